@@ -1,0 +1,49 @@
+namespace Brennavoth.Game.Platform;
+
+/// <summary>
+/// The services a scene is given from outside. The headless host fills them with an injected clock,
+/// a seeded random source, scripted input and a data folder; the desktop front end with its own.
+/// </summary>
+public sealed class GameServices
+{
+    public GameServices(IInput input, IClock clock, IRandom random, IFiles files, IJson json,
+        IApplication application, INotifications notifications, ISceneLoader sceneLoader, GameSettings settings)
+    {
+        Input = input;
+        Clock = clock;
+        Random = random;
+        Files = files;
+        Json = json;
+        Application = application;
+        Notifications = notifications;
+        SceneLoader = sceneLoader;
+        Settings = settings;
+    }
+
+    /// <summary>Pointer and keys.</summary>
+    public IInput Input { get; }
+
+    /// <summary>Current UTC and local time.</summary>
+    public IClock Clock { get; }
+
+    /// <summary>The random source of the game.</summary>
+    public IRandom Random { get; }
+
+    /// <summary>The data folder and text files.</summary>
+    public IFiles Files { get; }
+
+    /// <summary>JSON for plain records.</summary>
+    public IJson Json { get; }
+
+    /// <summary>Log lines, focus, quitting, web addresses and the running platform.</summary>
+    public IApplication Application { get; }
+
+    /// <summary>Local reminder notifications.</summary>
+    public INotifications Notifications { get; }
+
+    /// <summary>Scene loading by number.</summary>
+    public ISceneLoader SceneLoader { get; }
+
+    /// <summary>Settings given from outside the scene (debug mode, table folder, store addresses).</summary>
+    public GameSettings Settings { get; }
+}
