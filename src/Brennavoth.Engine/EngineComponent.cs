@@ -1,0 +1,32 @@
+using Brennavoth.Game.Platform;
+
+namespace Brennavoth.Engine;
+
+/// <summary>
+/// The base of the engine's own parts (navigation agent, animator, bodies, renderers, widgets). They
+/// have no wake, start or frame update of their own; the scene's systems step them each frame.
+/// </summary>
+public abstract class EngineComponent
+{
+    private SceneObject? _owner;
+
+    /// <summary>The object the part is attached to.</summary>
+    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+
+    /// <summary>The object the part is attached to.</summary>
+    public ISceneObject SceneObject => Owner;
+
+    internal void AttachTo(SceneObject owner) => _owner = owner;
+
+    /// <summary>True when the owner is active in the hierarchy.</summary>
+    public bool IsLive => _owner is { ActiveInHierarchy: true };
+
+    /// <summary>A new part of the same kind with the same settings, for a template copy. References to objects or parts of the template go through <paramref name="map"/>.</summary>
+    internal abstract EngineComponent CopyFor(TemplateMap map);
+
+    /// <summary>Puts the part into the scene's lists of its kind.</summary>
+    internal abstract void Register(Scene scene);
+
+    /// <summary>Takes the part out of the scene's lists of its kind.</summary>
+    internal abstract void Unregister(Scene scene);
+}

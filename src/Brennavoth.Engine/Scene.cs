@@ -1,0 +1,616 @@
+using System.Numerics;
+using System.Reflection;
+using Brennavoth.Engine.Animation;
+using Brennavoth.Engine.Navigation;
+using Brennavoth.Engine.Physics;
+using Brennavoth.Engine.Rendering;
+using Brennavoth.Engine.UI;
+using Brennavoth.Game.Core;
+using Brennavoth.Game.Platform;
+
+namespace Brennavoth.Engine;
+
+/// <summary>
+/// A loaded scene and its frame model. Building the scene creates objects and components without
+/// running anything; <see cref="Activate"/> runs every wake step; each <see cref="RunFrame"/> then runs,
+/// in this order: the start steps still due (in the first frame all of them, ordered by
+/// <see cref="StartOrderAttribute"/>), the contact events, the pointer and widget events, the frame
+/// updates, the engine's own parts (navigation, animation, trails), and the destructions that are due.
+/// </summary>
+public sealed class Scene : IScene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<GameComponent> _components = new();
+    private readonly List<GameComponent> _pendingStart = new();
+    private readonly HashSet<GameComponent> _awoken = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<GameComponent> _started = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> _destroyRequests = new();
+    private readonly List<GameComponent> _startBatch = new();
+    private readonly ContactSystem _contacts;
+    private readonly PointerSystem _pointer;
+
+    public Scene(int number, GameServices services)
+    {
+        Number = number;
+        Services = services;
+        _contacts = new ContactSystem(this);
+        _pointer = new PointerSystem(this);
+    }
+
+    public int Number { get; }
+
+    public GameServices Services { get; }
+
+    public float DeltaTime { get; private set; }
+
+    public double Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>True once the wake steps have run; objects made from then on wake inside the creating call.</summary>
+    public bool IsActivated { get; private set; }
+
+    /// <summary>True while a frame's game code runs (start steps, events, frame updates).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The screen's size in pixels, as the host gives it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Every object of the scene, in creation order (destroyed ones are removed at the end of their frame).</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Every game component, in creation order.</summary>
+    public IReadOnlyList<GameComponent> GameComponents => _components;
+
+    internal List<NavAgent> Agents { get; } = new();
+
+    internal List<Animator> Animators { get; } = new();
+
+    internal List<Body> Bodies { get; } = new();
+
+    internal List<TriggerVolume> Triggers { get; } = new();
+
+    internal List<Trail> Trails { get; } = new();
+
+    internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>Every renderer, in creation order.</summary>
+    public List<MeshRenderer> Renderers { get; } = new();
+
+    /// <summary>Every 3D text label, in creation order.</summary>
+    public List<Label3D> Labels { get; } = new();
+
+    /// <summary>Every widget, in creation order: later ones draw over earlier ones.</summary>
+    public List<UiWidget> Widgets { get; } = new();
+
+    /// <summary>Every canvas group.</summary>
+    internal List<UiCanvasGroup> CanvasGroups { get; } = new();
+
+    /// <summary>The scene's widget layout for the current screen size.</summary>
+    public UiLayout Layout { get; } = new();
+
+    public ICamera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (Cameras[i].IsLive)
+                {
+                    return Cameras[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The main camera as the engine's own type.</summary>
+    public Camera? MainCameraPart => (Camera?)MainCamera;
+
+    public ISceneObject CreateObject(string name, ISceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        if (parent is not null)
+        {
+            obj.SetParent(parent, keepWorldPosition: false);
+        }
+
+        return obj;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T found && _components[i].SceneObject.ActiveInHierarchy)
+            {
+                return found;
+            }
+        }
+
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var found = obj.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var parts = obj.Components;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                if (parts[k] is T found)
+                {
+                    into.Add(found);
+                }
+            }
+        }
+    }
+
+    public ISceneObject? FindObject(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            if (_objects[i].Name == name && _objects[i].ActiveInHierarchy)
+            {
+                return _objects[i];
+            }
+        }
+
+        return null;
+    }
+
+    public ISceneObject Instantiate(ISceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var source = (SceneObject)template;
+        var map = new TemplateMap();
+        var copy = CopyTree(source, null, map);
+        copy.SetActiveSilently(true);
+        copy.Position = position;
+        copy.Rotation = rotation;
+
+        // Components are attached only after every object and part exists, so references between
+        // the template's parts can be pointed at their copies before any wake step runs.
+        var pairs = new List<(SceneObject Target, object Original, object Copy)>();
+        CollectComponents(source, copy, map, pairs);
+        foreach (var (target, original, made) in pairs)
+        {
+            if (original is GameComponent game)
+            {
+                map.CopyFields(game, (GameComponent)made);
+            }
+        }
+
+        foreach (var (target, _, made) in pairs)
+        {
+            target.AttachQuietly(made);
+        }
+
+        foreach (var (target, _, made) in pairs)
+        {
+            OnComponentAdded(target, made);
+        }
+
+        return copy;
+    }
+
+    public T Instantiate<T>(T templateComponent, Vector3 position, Quaternion rotation) where T : GameComponent
+    {
+        var source = (SceneObject)templateComponent.SceneObject;
+        int index = 0;
+        var parts = source.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (ReferenceEquals(parts[i], templateComponent))
+            {
+                break;
+            }
+
+            if (parts[i] is T)
+            {
+                index++;
+            }
+        }
+
+        var copy = (SceneObject)Instantiate(source, position, rotation);
+        int seen = 0;
+        foreach (var part in copy.Components)
+        {
+            if (part is T found && seen++ == index)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"the copy of {source.Name} has no {typeof(T).Name}");
+    }
+
+    private SceneObject CopyTree(SceneObject source, SceneObject? parent, TemplateMap map)
+    {
+        var copy = new SceneObject(this, source.Name);
+        _objects.Add(copy);
+        copy.SetActiveSilently(source.ActiveSelf);
+        if (parent is not null)
+        {
+            copy.SetParent(parent, keepWorldPosition: false);
+        }
+
+        copy.LocalPosition = source.LocalPosition;
+        copy.LocalRotation = source.LocalRotation;
+        copy.LocalScale = source.LocalScale;
+        map.Add(source, copy);
+        foreach (var child in source.ChildObjects)
+        {
+            CopyTree(child, copy, map);
+        }
+
+        return copy;
+    }
+
+    private static void CollectComponents(SceneObject source, SceneObject copy, TemplateMap map, List<(SceneObject, object, object)> pairs)
+    {
+        foreach (var part in source.Components)
+        {
+            object made = part switch
+            {
+                GameComponent game => Activator.CreateInstance(game.GetType())!,
+                EngineComponent engine => engine.CopyFor(map),
+                _ => throw new InvalidOperationException($"{part.GetType().Name} cannot be copied"),
+            };
+            map.Add(part, made);
+            pairs.Add((copy, part, made));
+        }
+
+        for (int i = 0; i < source.ChildObjects.Count; i++)
+        {
+            CollectComponents(source.ChildObjects[i], copy.ChildObjects[i], map, pairs);
+        }
+    }
+
+    public void Destroy(ISceneObject obj, float delaySeconds = 0f)
+    {
+        var target = (SceneObject)obj;
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        double at = Time + Math.Max(0f, delaySeconds);
+        if (at < target.DestroyAt)
+        {
+            if (double.IsPositiveInfinity(target.DestroyAt))
+            {
+                _destroyRequests.Add(target);
+            }
+
+            target.DestroyAt = at;
+        }
+    }
+
+    internal void OnComponentAdded(SceneObject owner, object component)
+    {
+        switch (component)
+        {
+            case GameComponent game:
+                _components.Add(game);
+                if (IsActivated && owner.ActiveInHierarchy)
+                {
+                    Wake(game);
+                }
+
+                break;
+            case EngineComponent part:
+                part.Register(this);
+                break;
+        }
+    }
+
+    internal void OnActivated(SceneObject obj)
+    {
+        if (!IsActivated)
+        {
+            return;
+        }
+
+        WakeTree(obj);
+    }
+
+    private void WakeTree(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var part in obj.Components)
+        {
+            if (part is GameComponent game)
+            {
+                Wake(game);
+            }
+        }
+
+        for (int i = 0; i < obj.ChildObjects.Count; i++)
+        {
+            WakeTree(obj.ChildObjects[i]);
+        }
+    }
+
+    private void Wake(GameComponent component)
+    {
+        if (!_awoken.Add(component))
+        {
+            return;
+        }
+
+        _pendingStart.Add(component);
+        component.Awake();
+    }
+
+    /// <summary>Runs the wake step of every component on an active object, in creation order, before any start step.</summary>
+    public void Activate()
+    {
+        if (IsActivated)
+        {
+            return;
+        }
+
+        IsActivated = true;
+        var snapshot = _components.ToArray();
+        foreach (var component in snapshot)
+        {
+            if (component.SceneObject.ActiveInHierarchy)
+            {
+                Wake(component);
+            }
+        }
+    }
+
+    /// <summary>Delivers a focus change to every component that listens for one.</summary>
+    public void DeliverFocus(bool hasFocus)
+    {
+        var snapshot = _components.ToArray();
+        foreach (var component in snapshot)
+        {
+            if (component is IFocusHandler handler && component.IsActiveAndEnabled)
+            {
+                handler.OnApplicationFocus(hasFocus);
+            }
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        Activate();
+        DeltaTime = deltaTime;
+        Time += deltaTime;
+        FrameCount++;
+        Layout.Update(this);
+        InFrame = true;
+        try
+        {
+            RunPendingStarts();
+            _contacts.Deliver();
+            _pointer.Deliver();
+            int count = _components.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var component = _components[i];
+                if (component.IsActiveAndEnabled && _started.Contains(component))
+                {
+                    component.Update();
+                }
+            }
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        for (int i = 0; i < Agents.Count; i++)
+        {
+            Agents[i].Step(deltaTime);
+        }
+
+        NavAgent.Separate(Agents);
+        for (int i = 0; i < Animators.Count; i++)
+        {
+            Animators[i].Step(deltaTime);
+        }
+
+        for (int i = 0; i < Trails.Count; i++)
+        {
+            Trails[i].Step(deltaTime);
+        }
+
+        DestroyDue();
+        Layout.Update(this);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Components made by a start step (units loaded from the save) start in the same pass, so
+        // every start of the first frame runs before any frame update.
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            if (_startBatch.Count > 1)
+            {
+                StableSortByStartOrder(_startBatch);
+            }
+
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var component = _startBatch[i];
+                if (component.SceneObject.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (!component.IsActiveAndEnabled)
+                {
+                    // Starts once it is enabled and active again.
+                    _deferredStart.Add(component);
+                    continue;
+                }
+
+                if (_started.Add(component))
+                {
+                    component.Start();
+                }
+            }
+        }
+
+        for (int i = _deferredStart.Count - 1; i >= 0; i--)
+        {
+            var component = _deferredStart[i];
+            if (component.SceneObject.IsDestroyed)
+            {
+                _deferredStart.RemoveAt(i);
+            }
+            else if (component.IsActiveAndEnabled)
+            {
+                _deferredStart.RemoveAt(i);
+                _pendingStart.Add(component);
+            }
+        }
+
+        if (_pendingStart.Count > 0)
+        {
+            RunPendingStarts();
+        }
+    }
+
+    private readonly List<GameComponent> _deferredStart = new();
+
+    private static readonly Dictionary<Type, int> StartOrders = new();
+
+    private static int StartOrderOf(GameComponent component)
+    {
+        var type = component.GetType();
+        lock (StartOrders)
+        {
+            if (!StartOrders.TryGetValue(type, out int order))
+            {
+                order = type.GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0;
+                StartOrders[type] = order;
+            }
+
+            return order;
+        }
+    }
+
+    private static void StableSortByStartOrder(List<GameComponent> batch)
+    {
+        // Insertion sort: stable, and the batches are small.
+        for (int i = 1; i < batch.Count; i++)
+        {
+            var item = batch[i];
+            int order = StartOrderOf(item);
+            int k = i - 1;
+            while (k >= 0 && StartOrderOf(batch[k]) > order)
+            {
+                batch[k + 1] = batch[k];
+                k--;
+            }
+
+            batch[k + 1] = item;
+        }
+    }
+
+    private void DestroyDue()
+    {
+        bool any = false;
+        for (int i = _destroyRequests.Count - 1; i >= 0; i--)
+        {
+            var obj = _destroyRequests[i];
+            if (obj.IsDestroyed)
+            {
+                _destroyRequests.RemoveAt(i);
+                continue;
+            }
+
+            if (obj.DestroyAt <= Time + 1e-9)
+            {
+                _destroyRequests.RemoveAt(i);
+                DestroyTree(obj);
+                obj.DetachFromParentForDestroy();
+                any = true;
+            }
+        }
+
+        if (any)
+        {
+            _objects.RemoveAll(o => o.IsDestroyed);
+            _components.RemoveAll(c => c.SceneObject.IsDestroyed);
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var part in obj.Components)
+        {
+            switch (part)
+            {
+                case GameComponent game:
+                    _awoken.Remove(game);
+                    _started.Remove(game);
+                    break;
+                case EngineComponent engine:
+                    engine.Unregister(this);
+                    break;
+            }
+        }
+
+        for (int i = 0; i < obj.ChildObjects.Count; i++)
+        {
+            DestroyTree(obj.ChildObjects[i]);
+        }
+    }
+
+    /// <summary>Destroys every object at once, as a scene switch does.</summary>
+    public void Unload()
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.ParentObject is null && !obj.IsDestroyed)
+            {
+                DestroyTree(obj);
+            }
+        }
+
+        _objects.Clear();
+        _components.Clear();
+        _pendingStart.Clear();
+        _destroyRequests.Clear();
+    }
+
+    /// <summary>True when the component's start step has run.</summary>
+    public bool HasStarted(GameComponent component) => _started.Contains(component);
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brennavoth.Engine.Animation;
+
+namespace Brennavoth.Engine.UI;
+
+/// <summary>Where a widget stands on the screen this frame, and how it shows. Scale is screen pixels per reference pixel, pop-ups included.</summary>
+public readonly record struct WidgetPlacement(Vector2 Position, Vector2 Size, float Scale, float Alpha, bool Interactable, bool Visible)
+{
+    public bool Contains(Vector2 point) =>
+        Visible && point.X >= Position.X && point.Y >= Position.Y && point.X <= Position.X + Size.X && point.Y <= Position.Y + Size.Y;
+}
+
+/// <summary>
+/// Lays the widgets out on the screen: the 1280×720 reference pixels are scaled by the smaller of the
+/// window's two ratios, anchors follow the window's (or the parent widget's) edges, and the scales of
+/// parent widgets and of pop-up animators multiply down the hierarchy. Both the pointer events and the
+/// front end's drawing read the placements made here.
+/// </summary>
+public sealed class UiLayout
+{
+    /// <summary>The reference screen the widgets are designed on.</summary>
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    private readonly Dictionary<UiWidget, WidgetPlacement> _placements = new(ReferenceEqualityComparer.Instance);
+    private Scene? _scene;
+
+    /// <summary>Reference pixels to screen pixels.</summary>
+    public float PixelScale { get; private set; } = 1f;
+
+    internal void Update(Scene scene)
+    {
+        _scene = scene;
+        var screen = scene.ScreenSize;
+        PixelScale = MathF.Max(0.1f, MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y));
+        var widgets = scene.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            _placements[widgets[i]] = Place(widgets[i], screen);
+        }
+
+        if (_placements.Count > widgets.Count * 2 + 16)
+        {
+            var keep = new HashSet<UiWidget>(widgets, ReferenceEqualityComparer.Instance);
+            foreach (var key in _placements.Keys.ToArray())
+            {
+                if (!keep.Contains(key))
+                {
+                    _placements.Remove(key);
+                }
+            }
+        }
+    }
+
+    /// <summary>The widget's placement as of the last layout.</summary>
+    public WidgetPlacement PlacementOf(UiWidget widget) =>
+        _placements.TryGetValue(widget, out var placement) ? placement : default;
+
+    private WidgetPlacement Place(UiWidget widget, Vector2 screen)
+    {
+        var parent = ParentWidget(widget.Owner);
+        Vector2 parentPosition;
+        Vector2 parentSize;
+        float inheritedScale;
+        if (parent is null)
+        {
+            parentPosition = Vector2.Zero;
+            parentSize = screen;
+            inheritedScale = PixelScale;
+        }
+        else
+        {
+            var p = Place(parent, screen);
+            parentPosition = p.Position;
+            parentSize = p.Size;
+            inheritedScale = p.Scale;
+        }
+
+        float ownScale = widget.Scale * PopScale(widget.Owner, parent?.Owner);
+        float scale = inheritedScale * ownScale;
+        var anchorPoint = parentPosition + widget.Anchor * parentSize;
+        var pivotPoint = anchorPoint + widget.Offset * inheritedScale;
+        var size = widget.Size * scale;
+        var position = pivotPoint - widget.Pivot * size;
+        float alpha = 1f;
+        bool interactable = true;
+        for (var o = widget.Owner; o is not null; o = o.ParentObject)
+        {
+            var group = o.GetComponent<UiCanvasGroup>();
+            if (group is not null)
+            {
+                alpha *= group.Alpha;
+                interactable &= group.Interactable;
+            }
+        }
+
+        bool visible = widget.IsLive && alpha > 0.001f && scale > 0.001f;
+        return new WidgetPlacement(position, size, scale, alpha, interactable, visible);
+    }
+
+    private static UiWidget? ParentWidget(SceneObject owner)
+    {
+        for (var o = owner.ParentObject; o is not null; o = o.ParentObject)
+        {
+            var widget = o.GetComponent<UiWidget>();
+            if (widget is not null)
+            {
+                return widget;
+            }
+        }
+
+        return null;
+    }
+
+    // The pop value of animators on the widget's own object and on objects between it and its
+    // parent widget (a window's animator scales the whole window).
+    private static float PopScale(SceneObject owner, SceneObject? stopAt)
+    {
+        float scale = 1f;
+        for (var o = owner; o is not null && o != stopAt; o = o.ParentObject)
+        {
+            var animator = o.GetComponent<Animator>();
+            if (animator is { DrivesWidgetScale: true })
+            {
+                scale *= EaseOutBack(animator.PopValue);
+            }
+        }
+
+        return scale;
+    }
+
+    private static float EaseOutBack(float t)
+    {
+        if (t <= 0f)
+        {
+            return 0f;
+        }
+
+        if (t >= 1f)
+        {
+            return 1f;
+        }
+
+        const float c1 = 1.70158f;
+        const float c3 = c1 + 1f;
+        float u = t - 1f;
+        return 1f + c3 * u * u * u + c1 * u * u;
+    }
+
+    /// <summary>The topmost shown widget under the point that keeps the pointer from the world, or null.</summary>
+    public UiWidget? TopmostBlockingWidgetAt(Vector2 point)
+    {
+        if (_scene is null)
+        {
+            return null;
+        }
+
+        var widgets = _scene.Widgets;
+        for (int i = widgets.Count - 1; i >= 0; i--)
+        {
+            var widget = widgets[i];
+            if (!widget.BlocksPointer)
+            {
+                continue;
+            }
+
+            var placement = PlacementOf(widget);
+            if (placement.Contains(point))
+            {
+                return widget;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when a click on the button counts: shown, interactable itself and in its canvas groups.</summary>
+    public bool IsClickable(UiButton button)
+    {
+        var placement = PlacementOf(button);
+        return placement.Visible && placement.Interactable && button.Interactable;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Brennavoth.Game.Platform;
+
+namespace Brennavoth.Engine.UI;
+
+/// <summary>The base of the widgets: a rectangle laid out on a 1280×720 reference screen (see <see cref="IUiRect"/>).</summary>
+public abstract class UiWidget : EngineComponent, IUiRect
+{
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Offset { get; set; }
+
+    public Vector2 Size { get; set; } = new(100, 40);
+
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Whether the widget keeps the pointer from the world under it (buttons and window backgrounds do; texts do not).</summary>
+    public bool BlocksPointer { get; set; }
+
+    /// <summary>Copies the rectangle's settings onto a copy of the widget.</summary>
+    protected T CopyRect<T>(T copy) where T : UiWidget
+    {
+        copy.Anchor = Anchor;
+        copy.Pivot = Pivot;
+        copy.Offset = Offset;
+        copy.Size = Size;
+        copy.Scale = Scale;
+        copy.BlocksPointer = BlocksPointer;
+        return copy;
+    }
+
+    internal override void Register(Scene scene) => scene.Widgets.Add(this);
+
+    internal override void Unregister(Scene scene) => scene.Widgets.Remove(this);
+}
+
+/// <summary>A UI text.</summary>
+public sealed class UiText : UiWidget, IText
+{
+    public string Text { get; set; } = string.Empty;
+
+    public float FontSize { get; set; } = 24f;
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    internal override EngineComponent CopyFor(TemplateMap map) =>
+        CopyRect(new UiText { Text = Text, FontSize = FontSize, Color = Color, Align = Align });
+}
+
+/// <summary>A UI image: a sprite, or a flat rectangle of its colour.</summary>
+public sealed class UiImage : UiWidget, IImage
+{
+    public Sprite? Sprite { get; set; }
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    internal override EngineComponent CopyFor(TemplateMap map) => CopyRect(new UiImage { Sprite = Sprite, Color = Color });
+}
+
+/// <summary>A horizontal bar between a minimum and a maximum.</summary>
+public sealed class UiSlider : UiWidget, ISlider
+{
+    public float MinValue { get; set; }
+
+    public float MaxValue { get; set; } = 1f;
+
+    public float Value { get; set; }
+
+    public Rgba FillColor { get; set; } = new(220, 60, 50);
+
+    public Rgba BackgroundColor { get; set; } = new(30, 30, 36, 200);
+
+    /// <summary>The filled share of the bar, 0 to 1.</summary>
+    public float Fraction => MaxValue > MinValue ? Math.Clamp((Value - MinValue) / (MaxValue - MinValue), 0f, 1f) : 0f;
+
+    internal override EngineComponent CopyFor(TemplateMap map) =>
+        CopyRect(new UiSlider { MinValue = MinValue, MaxValue = MaxValue, Value = Value, FillColor = FillColor, BackgroundColor = BackgroundColor });
+}
+
+/// <summary>A button with a caption that runs its click actions when clicked.</summary>
+public sealed class UiButton : UiWidget, IButton
+{
+    private readonly List<Action> _actions = new();
+
+    public UiButton() => BlocksPointer = true;
+
+    public bool Interactable { get; set; } = true;
+
+    public string Caption { get; set; } = string.Empty;
+
+    public Rgba Color { get; set; } = new(60, 120, 200);
+
+    public Sprite? Image { get; set; }
+
+    /// <summary>Font size of the caption in reference pixels.</summary>
+    public float FontSize { get; set; } = 26f;
+
+    public void AddClickAction(Action action) => _actions.Add(action);
+
+    public void Click()
+    {
+        for (int i = 0; i < _actions.Count; i++)
+        {
+            _actions[i]();
+        }
+    }
+
+    internal override EngineComponent CopyFor(TemplateMap map) =>
+        CopyRect(new UiButton { Interactable = Interactable, Caption = Caption, Color = Color, Image = Image, FontSize = FontSize });
+}
+
+/// <summary>A group of widgets sharing a transparency and an interactable flag.</summary>
+public sealed class UiCanvasGroup : EngineComponent, ICanvasGroup
+{
+    public float Alpha { get; set; } = 1f;
+
+    public bool Interactable { get; set; } = true;
+
+    internal override EngineComponent CopyFor(TemplateMap map) => new UiCanvasGroup { Alpha = Alpha, Interactable = Interactable };
+
+    internal override void Register(Scene scene) => scene.CanvasGroups.Add(this);
+
+    internal override void Unregister(Scene scene) => scene.CanvasGroups.Remove(this);
+}
