@@ -1,0 +1,103 @@
+namespace Brennavoth.Game.Scene;
+
+/// <summary>
+/// Every designer value of the game scene in one place: where the training room, its slots, the arena,
+/// its points, the gates and the camera's views stand, and the tuned numbers the controllers are given.
+/// The training room lies toward +z, the arena toward −z; the camera keeps one rotation, looking down
+/// toward −z, and travels between its views along z.
+/// </summary>
+public sealed class GameSceneDesign
+{
+    // The training room's merge board: a grid of slots, the first row nearest the arena.
+    public int SlotColumns = 4;
+    public int SlotRows = 3;
+    public float SlotSpacing = 1.5f;
+    public Vector3 BoardCentre = new(0f, 0f, 4.6f);
+    public Vector3 SlotSize = new(1.2f, 0.12f, 1.2f);
+    public Vector3 TrainingRoomSize = new(8.4f, 0.2f, 7.2f);
+
+    // The arena: fighters are held inside x in [-3.4, 3], z in [-9.7, -3.3].
+    public Vector3 ArenaCentre = new(-0.2f, 0f, -6.5f);
+    public Vector3 ArenaSize = new(8.2f, 0.2f, 8.2f);
+    public float ArenaPointRowZ = -4.3f;
+    public float ArenaPointRowSpacing = 0.95f;
+    public float ArenaPointColumnSpacing = 1.15f;
+    public Vector3 EnemyGatheringPoint = new(-0.2f, 0.3f, -7.6f);
+    public Vector3[] EnemySpawnPoints =
+    {
+        new(-1.6f, 0.3f, -9.5f),
+        new(-0.8f, 0.3f, -9.6f),
+        new(0.0f, 0.3f, -9.6f),
+        new(0.8f, 0.3f, -9.5f),
+        new(1.4f, 0.3f, -9.4f),
+    };
+
+    // The gates slide up to open.
+    public Vector3 PlayerGatePosition = new(-0.2f, 0f, -2.8f);
+    public Vector3 EnemyGatePosition = new(-0.2f, 0f, -10.3f);
+    public Vector3 GateSize = new(4.6f, 2.2f, 0.3f);
+    public float GateOpenHeight = 2.3f;
+    public float GateSpeed = 2.6f;
+
+    // The camera: one rotation (looking toward −z, pitched down), three positions.
+    public float CameraPitchDegrees = 60f;
+    public float CameraFieldOfView = 52f;
+    public Vector3 CameraMergePosition = new(0f, 9.4f, 10.2f);
+    public Vector3 CameraTempPosition = new(0f, 12.5f, 3.2f);
+    public Vector3 CameraBattlePosition = new(-0.2f, 10.5f, -0.45f);
+    public float CameraSpeed = 16f;
+
+    // Fighters.
+    public float UnitTemplateAgentSpeed = 3.5f;
+    public float UnitTemplateAngularSpeed = 150f;
+    public float EnemyAgentSpeed = 1.4f;
+    public float EnemyAngularSpeed = 200f;
+    public float EnemyStoppingDistance = 0.4f;
+    public float LabelHeight = 2.05f;
+
+    // Buildings around the arena at the level milestones 1, 2, 3, 5, 10, 20, 50, 100, 150, 200, 250 and 300.
+    public Vector3[] BuildingSpots =
+    {
+        new(-6.2f, 0f, -4.0f),
+        new(5.8f, 0f, -4.0f),
+        new(-6.2f, 0f, -7.0f),
+        new(5.8f, 0f, -7.0f),
+        new(-6.2f, 0f, -10.0f),
+        new(5.8f, 0f, -10.0f),
+        new(-4.0f, 0f, -13.2f),
+        new(3.6f, 0f, -13.2f),
+        new(-0.2f, 0f, -14.2f),
+        new(-8.6f, 0f, -8.0f),
+        new(8.2f, 0f, -8.0f),
+        new(-0.2f, 0f, -17.0f),
+    };
+
+    public int CrowdCount = 26;
+
+    /// <summary>The number of slots of the board.</summary>
+    public int SlotCount => SlotColumns * SlotRows;
+
+    /// <summary>Slot i's position: row by row from the row nearest the arena, left to right.</summary>
+    public Vector3 SlotPosition(int i)
+    {
+        int row = i / SlotColumns;
+        int column = i % SlotColumns;
+        float x = BoardCentre.X + (column - (SlotColumns - 1) / 2f) * SlotSpacing;
+        float z = BoardCentre.Z + (row - (SlotRows - 1) / 2f) * SlotSpacing;
+        return new Vector3(x, 0.06f, z);
+    }
+
+    /// <summary>Arena centre point i: the same grid as the board, closer together, in front of the player gate.</summary>
+    public Vector3 ArenaPoint(int i)
+    {
+        int row = i / SlotColumns;
+        int column = i % SlotColumns;
+        float x = ArenaCentre.X + (column - (SlotColumns - 1) / 2f) * ArenaPointColumnSpacing;
+        float z = ArenaPointRowZ - row * ArenaPointRowSpacing;
+        return new Vector3(x, 0.3f, z);
+    }
+
+    /// <summary>The camera's one rotation.</summary>
+    public Quaternion CameraRotation =>
+        VectorMath.LookRotation(new Vector3(0f, -MathF.Sin(CameraPitchDegrees * MathF.PI / 180f), -MathF.Cos(CameraPitchDegrees * MathF.PI / 180f)));
+}

@@ -1,0 +1,29 @@
+namespace Brennavoth.Game.Units;
+
+/// <summary>One enemy of a wave (or the boss): walks in, chases the nearest unit, dies and pays its gold.</summary>
+public sealed class unit_enemy_controller : GameComponent
+{
+    public Link_class link_classes = null!;
+    public ISceneObject? arena_centr;
+    public unit_weapon u_weapon = null!;
+    public INavAgent nav_agent = null!;
+    public List<unit_user_controller> enemy_targets = new();
+    public float unit_level;
+    public float unit_HP;
+    public float unit_Gold;
+    private IAnimator anim = null!;
+    public ISceneObject? animGold;
+    private bool dead;
+    private bool refresh_battle_Controller = true;
+    private ISceneObject? dead_pos;
+    private float timer_state;
+
+    public override void Awake()
+    {
+        link_classes = Scene.FindComponent<Link_class>()!;
+        anim = SceneObject.GetComponent<IAnimator>()!;
+        animGold = Scene.FindObject("Gold");
+        nav_agent = SceneObject.GetComponent<INavAgent>()!;
+        u_weapon = SceneObject.GetComponent<unit_weapon>()!;
+    }
+}
