@@ -1,0 +1,114 @@
+using Brennavoth.Game.Core;
+using Brennavoth.Game.Platform;
+
+namespace Brennavoth.Game.Scene;
+
+/// <summary>
+/// Fills the balance tables when the game scene is built: the four tables of <see cref="data"/> from
+/// the shipped table files (as many rows as the files hold), and the merge board's two tables from
+/// <see cref="BalanceCurves"/>.
+/// </summary>
+public static class BalanceTables
+{
+    /// <summary>The subfolder of the asset folder that holds the table files.</summary>
+    public const string TableSubfolder = "tables";
+
+    /// <summary>The folder of the shipped table files inside <paramref name="assetFolder"/>.</summary>
+    public static string TableFolder(string assetFolder) => Path.Combine(assetFolder, TableSubfolder);
+
+    /// <summary>
+    /// Replaces the rows of the four tables of <paramref name="tables"/> by new rows, one per line of the
+    /// table's first file (damage, enemy hit points, wave hit points, base price; trailing blank lines
+    /// do not count), and fills them with the table loader's rules. A table whose first file is missing
+    /// stays empty; every problem is a warning log line.
+    /// </summary>
+    public static void Load(data tables, IFiles files, IApplication application, string assetFolder)
+    {
+        var reader = new TableFileReader(files, application);
+        string folder = TableFolder(assetFolder);
+
+        CreateRows(tables.player_stats_data, RowCount(reader, folder, data.player_damage_file));
+        CreateRows(tables.enemy_stats_data, RowCount(reader, folder, data.enemy_HP_file));
+        CreateRows(tables.wave_stats_data, RowCount(reader, folder, data.wave_HP_file));
+        CreateRows(tables.unit_cost_data, RowCount(reader, folder, data.cost_file));
+
+        if (tables.player_stats_data.Count > 0)
+        {
+            tables.Generate_player_data(files, application, folder);
+        }
+
+        if (tables.enemy_stats_data.Count > 0)
+        {
+            tables.Generate_enemy_data(files, application, folder);
+        }
+
+        if (tables.wave_stats_data.Count > 0)
+        {
+            tables.Generate_wave_stats_data(files, application, folder);
+        }
+
+        if (tables.unit_cost_data.Count > 0)
+        {
+            tables.Unit_cost_data_load(files, application, folder);
+        }
+    }
+
+    /// <summary>
+    /// The merge board's open slots and purchase levels: a row for every highest unit level 1 to
+    /// <paramref name="unitLevels"/>, slots rising from 3 to <paramref name="slotCount"/>, the purchase
+    /// level three below the highest level.
+    /// </summary>
+    public static List<merge_level_slots_buy_level> BuildLevelSlotBuyLevel(int unitLevels, int slotCount)
+    {
+        var rows = new List<merge_level_slots_buy_level>(unitLevels);
+        for (int level = 1; level <= unitLevels; level++)
+        {
+            rows.Add(new merge_level_slots_buy_level
+            {
+                player_unit_level = level,
+                slots_count = BalanceCurves.SlotsCount(level, slotCount),
+                buy_unit_level = BalanceCurves.BuyUnitLevel(level),
+            });
+        }
+
+        return rows;
+    }
+
+    /// <summary>The merge board's purchase counts: a row for every purchase level 1 to <paramref name="purchaseLevels"/>, none bought.</summary>
+    public static List<unit_up_count_data> BuildUnitUpCountData(int purchaseLevels)
+    {
+        var rows = new List<unit_up_count_data>(purchaseLevels);
+        for (int level = 1; level <= purchaseLevels; level++)
+        {
+            rows.Add(new unit_up_count_data { unit_add_level = level, unit_add_count = 0 });
+        }
+
+        return rows;
+    }
+
+    private static int RowCount(TableFileReader reader, string folder, string fileName)
+    {
+        string[]? lines = reader.ReadLines(Path.Combine(folder, fileName));
+        if (lines is null)
+        {
+            return 0;
+        }
+
+        int count = lines.Length;
+        while (count > 0 && string.IsNullOrWhiteSpace(lines[count - 1]))
+        {
+            count--;
+        }
+
+        return count;
+    }
+
+    private static void CreateRows<T>(List<T> table, int count) where T : new()
+    {
+        table.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            table.Add(new T());
+        }
+    }
+}
