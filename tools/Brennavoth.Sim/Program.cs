@@ -1,10 +1,106 @@
+using System.Globalization;
+
 namespace Brennavoth.Sim;
 
+/// <summary>Headless command-line tools that run the real game scene frame by frame.</summary>
 public static class Program
 {
+    private const string Usage = "usage: Brennavoth.Sim run --seconds S [--data-dir DIR] [--seed N]";
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: Brennavoth.Sim run --seconds S [--data-dir DIR] [--seed N]");
-        return args.Length == 0 ? 2 : 0;
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        try
+        {
+            return args[0] switch
+            {
+                "run" => Run(Options.Parse(args.AsSpan(1))),
+                _ => Fail($"unknown command '{args[0]}'"),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    private static int Run(Options options)
+    {
+        double seconds = options.GetDouble("--seconds", 10);
+        string dataFolder = options.GetString("--data-dir") ?? Path.Combine(Path.GetTempPath(), "brennavoth-sim-" + Environment.ProcessId);
+        int seed = options.GetInt("--seed", 1);
+        var game = new HeadlessGame(dataFolder, seed, DateTime.UtcNow);
+        game.Run(seconds);
+        Console.WriteLine(StateReport.ToLine(StateReport.Build(game)));
+        return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("Brennavoth.Sim: " + message);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+}
+
+/// <summary>The command's flags: "--name value" pairs.</summary>
+internal sealed class Options
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public static Options Parse(ReadOnlySpan<string> args)
+    {
+        var options = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string name = args[i];
+            if (!name.StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
+            {
+                throw new ArgumentException($"expected '--flag value', got '{name}'");
+            }
+
+            options._values[name] = args[++i];
+        }
+
+        return options;
+    }
+
+    public string? GetString(string name) => _values.TryGetValue(name, out var value) ? value : null;
+
+    public double GetDouble(string name, double fallback)
+    {
+        var text = GetString(name);
+        if (text is null)
+        {
+            return fallback;
+        }
+
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || value < 0 || double.IsNaN(value))
+        {
+            throw new ArgumentException($"{name} wants a number of seconds, not '{text}'");
+        }
+
+        return value;
+    }
+
+    public int GetInt(string name, int fallback)
+    {
+        var text = GetString(name);
+        if (text is null)
+        {
+            return fallback;
+        }
+
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+        {
+            throw new ArgumentException($"{name} wants a whole number, not '{text}'");
+        }
+
+        return value;
     }
 }

@@ -75,7 +75,8 @@ public sealed class UiLayout
             inheritedScale = p.Scale;
         }
 
-        float ownScale = widget.Scale * PopScale(widget.Owner, parent?.Owner);
+        // The object's own scale counts too: the gold display is enlarged for a moment when an enemy dies.
+        float ownScale = widget.Scale * widget.Owner.LocalScale.X * PopScale(widget.Owner, parent?.Owner);
         float scale = inheritedScale * ownScale;
         var anchorPoint = parentPosition + widget.Anchor * parentSize;
         var pivotPoint = anchorPoint + widget.Offset * inheritedScale;
@@ -119,7 +120,7 @@ public sealed class UiLayout
         for (var o = owner; o is not null && o != stopAt; o = o.ParentObject)
         {
             var animator = o.GetComponent<Animator>();
-            if (animator is { DrivesWidgetScale: true })
+            if (animator is not null && (animator.DrivesWidgetScale || o.GetComponent<UiWidget>() is not null))
             {
                 scale *= EaseOutBack(animator.PopValue);
             }

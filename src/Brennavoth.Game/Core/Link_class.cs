@@ -25,17 +25,17 @@ public sealed class Link_class : GameComponent
     public override void Awake()
     {
         // The gates are set by the scene and left alone here.
-        battle_UI = Scene.FindComponent<Battle_UI>();
-        game_data = Scene.FindComponent<data>();
-        _Battle_Controller = Scene.FindComponent<arena_battle_controller>();
-        _Merge_Controller = Scene.FindComponent<arena_merge_controller>();
-        _buttons = Scene.FindComponent<buttons>();
-        game_Manager = Scene.FindComponent<Game_manager>();
-        s_system = Scene.FindComponent<save_system>();
-        notification_Manager = Scene.FindComponent<Notification_Manager>();
-        welcomeBackController = Scene.FindComponent<welcomeBackController>();
-        tutorial_Controller = Scene.FindComponent<Tutorial_Controller>();
-        rateUs_ = Scene.FindComponent<RateUs_controller>();
-        buildings = Scene.FindComponent<buildings_system>();
+        battle_UI = Scene.FindComponent<Battle_UI>()!;
+        game_data = Scene.FindComponent<data>()!;
+        _Battle_Controller = Scene.FindComponent<arena_battle_controller>()!;
+        _Merge_Controller = Scene.FindComponent<arena_merge_controller>()!;
+        _buttons = Scene.FindComponent<buttons>()!;
+        game_Manager = Scene.FindComponent<Game_manager>()!;
+        s_system = Scene.FindComponent<save_system>()!;
+        notification_Manager = Scene.FindComponent<Notification_Manager>()!;
+        welcomeBackController = Scene.FindComponent<welcomeBackController>()!;
+        tutorial_Controller = Scene.FindComponent<Tutorial_Controller>()!;
+        rateUs_ = Scene.FindComponent<RateUs_controller>()!;
+        buildings = Scene.FindComponent<buildings_system>()!;
     }
 }

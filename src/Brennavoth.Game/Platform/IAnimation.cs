@@ -29,4 +29,11 @@ public interface IAnimator
 
     /// <summary>Playback speed; 1 is normal.</summary>
     float Speed { get; set; }
+
+    /// <summary>
+    /// For a banner or window driven by "Scale": the least time it stays raised once "Scale" turns
+    /// true, so that a one-frame pulse still shows it. An animator on a widget's object scales that
+    /// widget and its children as it pops up and down.
+    /// </summary>
+    float PopHoldSeconds { get; set; }
 }

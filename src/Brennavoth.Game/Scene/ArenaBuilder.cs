@@ -102,18 +102,18 @@ internal static class ArenaBuilder
     {
         var root = scene.CreateObject("Buildings");
         var spots = design.BuildingSpots;
-        buildings.b_lvl_1 = Buildings_.Tent(root, looks, spots[0]);
-        buildings.b_lvl_2 = Buildings_.Well(root, looks, spots[1]);
-        buildings.b_lvl_3 = Buildings_.House(root, looks, spots[2]);
-        buildings.b_lvl_5 = Buildings_.Forge(root, looks, spots[3]);
-        buildings.b_lvl_10 = Buildings_.Tower(root, looks, spots[4]);
-        buildings.b_lvl_20 = Buildings_.Windmill(root, looks, spots[5]);
-        buildings.b_lvl_50 = Buildings_.Barracks(root, looks, spots[6]);
-        buildings.b_lvl_100 = Buildings_.Temple(root, looks, spots[7]);
-        buildings.b_lvl_150 = Buildings_.Keep(root, looks, spots[8]);
-        buildings.b_lvl_200 = Buildings_.Obelisk(root, looks, spots[9]);
-        buildings.b_lvl_250 = Buildings_.Statue(root, looks, spots[10]);
-        buildings.b_lvl_300 = Buildings_.Castle(root, looks, spots[11]);
+        buildings.b_lvl_1 = BuildingModels.Tent(root, looks, spots[0]);
+        buildings.b_lvl_2 = BuildingModels.Well(root, looks, spots[1]);
+        buildings.b_lvl_3 = BuildingModels.House(root, looks, spots[2]);
+        buildings.b_lvl_5 = BuildingModels.Forge(root, looks, spots[3]);
+        buildings.b_lvl_10 = BuildingModels.Tower(root, looks, spots[4]);
+        buildings.b_lvl_20 = BuildingModels.Windmill(root, looks, spots[5]);
+        buildings.b_lvl_50 = BuildingModels.Barracks(root, looks, spots[6]);
+        buildings.b_lvl_100 = BuildingModels.Temple(root, looks, spots[7]);
+        buildings.b_lvl_150 = BuildingModels.Keep(root, looks, spots[8]);
+        buildings.b_lvl_200 = BuildingModels.Obelisk(root, looks, spots[9]);
+        buildings.b_lvl_250 = BuildingModels.Statue(root, looks, spots[10]);
+        buildings.b_lvl_300 = BuildingModels.Castle(root, looks, spots[11]);
         foreach (var building in root.Children)
         {
             building.SetActive(false);

@@ -15,7 +15,9 @@ public sealed class unit_enemy_controller : GameComponent
     public ISceneObject? animGold;
     private bool dead;
     private bool refresh_battle_Controller = true;
+#pragma warning disable CS0169 // a field of the record that no behaviour reads or writes
     private ISceneObject? dead_pos;
+#pragma warning restore CS0169
     private float timer_state;
 
     public override void Awake()

@@ -1,0 +1,45 @@
+using Brennavoth.Engine;
+using Brennavoth.Engine.Services;
+using Brennavoth.Game.Battle;
+using Brennavoth.Game.Core;
+using Brennavoth.Game.Merge;
+using Brennavoth.Game.Platform;
+using Brennavoth.Game.Scene;
+
+namespace Brennavoth.Sim;
+
+/// <summary>The real game, headless: the game's scenes on a headless host with a data folder, a seed and a clock that follows the game time.</summary>
+public sealed class HeadlessGame
+{
+    public HeadlessGame(string dataFolder, int seed, DateTime startUtc, bool debug = false, TextWriter? echo = null)
+    {
+        Directory.CreateDirectory(dataFolder);
+        Host = GameHost.CreateHeadless(GameScenes.Build, new HeadlessOptions
+        {
+            DataFolder = dataFolder,
+            Seed = seed,
+            StartUtc = startUtc,
+            Echo = echo,
+            Settings = new GameSettings { Debug = debug, AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets") },
+        });
+        Host.Start(GameScenes.FirstScene);
+    }
+
+    public GameHost Host { get; }
+
+    public HeadlessApplication Application => (HeadlessApplication)Host.Services.Application;
+
+    public Scene Scene => Host.Scene!;
+
+    /// <summary>True once the game scene has replaced the loading scenes.</summary>
+    public bool InGameScene => Scene.Number == GameScenes.GameSceneNumber;
+
+    public arena_battle_controller? Battle => Scene.FindComponent<arena_battle_controller>();
+
+    public arena_merge_controller? Board => Scene.FindComponent<arena_merge_controller>();
+
+    public Game_manager? Mode => Scene.FindComponent<Game_manager>();
+
+    /// <summary>Runs the game for some seconds of game time at 60 frames per second.</summary>
+    public void Run(double seconds) => Host.Run(seconds, 1f / 60f);
+}
