@@ -46,4 +46,29 @@ public sealed class arena_battle_controller : GameComponent
     {
         link_classes = Scene.FindComponent<Link_class>()!;
     }
+
+    /// <summary>Begins a battle.</summary>
+    public void Start_arena_battle()
+    {
+    }
+
+    /// <summary>Winds the battle up.</summary>
+    public void End_arena_battle()
+    {
+    }
+
+    /// <summary>Decides the composition of the current wave.</summary>
+    public void Units_generator()
+    {
+    }
+
+    /// <summary>Creates the wave's enemies, or the boss, and links them with the units.</summary>
+    public void Enemy_spawn()
+    {
+    }
+
+    /// <summary>Points every unit at the shared enemy list and lets it pick the nearest enemy.</summary>
+    public void Refresh_target_list()
+    {
+    }
 }

@@ -15,4 +15,9 @@ public sealed class gate_controller : GameComponent
     public Vector3 start_point;
     public Vector3 target_point;
     public float speed_movie;
+
+    /// <summary>Back to idle at the closed position.</summary>
+    public void Reset()
+    {
+    }
 }

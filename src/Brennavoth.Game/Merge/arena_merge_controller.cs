@@ -32,4 +32,64 @@ public sealed class arena_merge_controller : GameComponent
             buy_button_canvasGroup.Interactable = false;
         }
     }
+
+    /// <summary>Buys one unit into the first empty slot.</summary>
+    public void Add_unit()
+    {
+    }
+
+    /// <summary>Creates one unit while the board is rebuilt from the save.</summary>
+    public void Load_unit(int unit_slot_t, int player_level_t, int arena_center_t, int active_slot_count_t)
+    {
+    }
+
+    /// <summary>Re-synchronises the board: names, facing, dance, highest level, open slots, price.</summary>
+    public void Unit_sinhronise()
+    {
+    }
+
+    /// <summary>Recomputes the price of the next unit.</summary>
+    public void Set_unit_cost()
+    {
+    }
+
+    /// <summary>Recomputes the purchase level.</summary>
+    private void Find_add_unit_level()
+    {
+    }
+
+    /// <summary>Raises the units weaker than the purchase level.</summary>
+    public void Add_level_units()
+    {
+    }
+
+    /// <summary>Counts a purchase at the purchase level.</summary>
+    public void Add_level_count_units()
+    {
+    }
+
+    /// <summary>Opens and closes slots by the highest unit level.</summary>
+    private void Slot_state()
+    {
+    }
+
+    /// <summary>Brings a unit of the highest level to the front of the list.</summary>
+    private void Player_units_sort_level()
+    {
+    }
+
+    /// <summary>Switches every slot highlight off.</summary>
+    public void All_Slot_h_off()
+    {
+    }
+
+    /// <summary>Freezes every unit but the carried one.</summary>
+    public void Unit_grab_off_freez()
+    {
+    }
+
+    /// <summary>Unfreezes every unit.</summary>
+    public void Unit_grab_on_freez()
+    {
+    }
 }

@@ -16,4 +16,14 @@ public sealed class unit_slot : GameComponent
         link_classes = Scene.FindComponent<Link_class>()!;
         rend = SceneObject.GetComponent<IRenderer>();
     }
+
+    /// <summary>Shows the highlight material.</summary>
+    public void Slot_hted_on()
+    {
+    }
+
+    /// <summary>Shows the normal material.</summary>
+    public void Slot_hted_off()
+    {
+    }
 }

@@ -11,4 +11,14 @@ public sealed class Notification_Manager : GameComponent
     {
         link_classes = Scene.FindComponent<Link_class>()!;
     }
+
+    /// <summary>Registers the game's notification channel.</summary>
+    public void InitNotifications()
+    {
+    }
+
+    /// <summary>Schedules one notification.</summary>
+    public void CreateNotification(string title, string body, DateTime d_time)
+    {
+    }
 }

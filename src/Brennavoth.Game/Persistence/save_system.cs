@@ -4,7 +4,7 @@ namespace Brennavoth.Game.Persistence;
 // The save system's start loads the save and so creates the units; the tutorial's start looks for a
 // unit, so this one goes first.
 [StartOrder(-10)]
-public sealed class save_system : GameComponent
+public sealed class save_system : GameComponent, IFocusHandler
 {
     private bool isPaused;
     public bool Run_in_background = true;
@@ -32,5 +32,35 @@ public sealed class save_system : GameComponent
         startdateTime = Services.Clock.UtcNow;
         link_classes = Scene.FindComponent<Link_class>()!;
         file_path = Services.Files.DataFolder + file_name;
+    }
+
+    /// <summary>Writes the game state into the save file.</summary>
+    public void Save()
+    {
+    }
+
+    /// <summary>Writes the starting save.</summary>
+    public void Save_start_settings()
+    {
+    }
+
+    /// <summary>Reads the save file and rebuilds the game.</summary>
+    public void Load()
+    {
+    }
+
+    /// <summary>Computes the time away and the background levels.</summary>
+    public void Calculate_sleep_time()
+    {
+    }
+
+    /// <summary>Computes the target boss level and the time to defeat.</summary>
+    public void Calculate_to_defeat_time()
+    {
+    }
+
+    /// <summary>The application gained or lost the focus.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
     }
 }

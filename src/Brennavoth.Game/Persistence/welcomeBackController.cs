@@ -14,4 +14,19 @@ public sealed class welcomeBackController : GameComponent
         link_classes = Scene.FindComponent<Link_class>()!;
         GetAnimator = SceneObject.GetComponent<IAnimator>()!;
     }
+
+    /// <summary>Shows the two amounts.</summary>
+    public void Calkulate_gold()
+    {
+    }
+
+    /// <summary>Pays the plain amount and hides the window.</summary>
+    public void CloseWelcomBack()
+    {
+    }
+
+    /// <summary>Pays the tripled amount and hides the window.</summary>
+    public void GetGoldX3()
+    {
+    }
 }

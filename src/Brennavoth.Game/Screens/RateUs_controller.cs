@@ -21,4 +21,39 @@ public sealed class RateUs_controller : GameComponent
         link_classes = Scene.FindComponent<Link_class>()!;
         GetAnimator = SceneObject.GetComponent<IAnimator>()!;
     }
+
+    /// <summary>One star.</summary>
+    public void Star_click_1()
+    {
+    }
+
+    /// <summary>Two stars.</summary>
+    public void Star_click_2()
+    {
+    }
+
+    /// <summary>Three stars.</summary>
+    public void Star_click_3()
+    {
+    }
+
+    /// <summary>Four stars.</summary>
+    public void Star_click_4()
+    {
+    }
+
+    /// <summary>Five stars.</summary>
+    public void Star_click_5()
+    {
+    }
+
+    /// <summary>Shows the choice and acts on it.</summary>
+    public void Star_gold()
+    {
+    }
+
+    /// <summary>Closes the window without a choice.</summary>
+    public void CloseRateUs()
+    {
+    }
 }

@@ -23,4 +23,19 @@ public sealed class buildings_system : GameComponent
     {
         link_classes = Scene.FindComponent<Link_class>()!;
     }
+
+    /// <summary>Shows the buildings of the current level.</summary>
+    public void Build_Up()
+    {
+    }
+
+    /// <summary>Lowers the pop-up and hides every building but the first.</summary>
+    public void Builddings_off()
+    {
+    }
+
+    /// <summary>Arms the rate-us window and lowers the pop-up.</summary>
+    public void Close_building_popUp()
+    {
+    }
 }

@@ -16,4 +16,14 @@ public sealed class buttons : GameComponent
     {
         link_classes = Scene.FindComponent<Link_class>()!;
     }
+
+    /// <summary>Sends the units to the arena.</summary>
+    public void ToBattleButton()
+    {
+    }
+
+    /// <summary>Brings the units back to the merge board and saves.</summary>
+    public void ToMergeButton()
+    {
+    }
 }

@@ -28,4 +28,34 @@ public sealed class unit_enemy_controller : GameComponent
         nav_agent = SceneObject.GetComponent<INavAgent>()!;
         u_weapon = SceneObject.GetComponent<unit_weapon>()!;
     }
+
+    /// <summary>Sends the enemy to a random spot near its gathering point.</summary>
+    public void Start_Battle()
+    {
+    }
+
+    /// <summary>Sorts the units by distance and heads for the nearest.</summary>
+    public void Targeting_enemy_unit()
+    {
+    }
+
+    /// <summary>Heads for the first unit of the list.</summary>
+    public void Move_enemy_unit()
+    {
+    }
+
+    /// <summary>The death routine: pays the gold once, leaves the enemy list, is removed later.</summary>
+    public void Unit_Dead()
+    {
+    }
+
+    /// <summary>Removes the enemy at once, without payout.</summary>
+    public void Unit_Destroy()
+    {
+    }
+
+    /// <summary>The boss's victory, once per frame while the defeat lasts.</summary>
+    public void Boss_win()
+    {
+    }
 }

@@ -1,7 +1,7 @@
 namespace Brennavoth.Game.Units;
 
 /// <summary>One of the player's fighters: stands on its home slot, walks to the arena and back, fights.</summary>
-public sealed class unit_user_controller : GameComponent
+public sealed class unit_user_controller : GameComponent, IPointerHandler, ITriggerHandler
 {
     /// <summary>Movement mode of a unit.</summary>
     public enum unit_room_movie
@@ -60,5 +60,65 @@ public sealed class unit_user_controller : GameComponent
         link_classes = Scene.FindComponent<Link_class>()!;
         anim = SceneObject.GetComponent<IAnimator>()!;
         u_weapon = SceneObject.GetComponent<unit_weapon>()!;
+    }
+
+    /// <summary>Takes the stats of the unit's level from the balance table and writes the level label.</summary>
+    public void Set_unit_player_data()
+    {
+    }
+
+    /// <summary>Sends the unit to its arena centre point.</summary>
+    public void Movie_arena()
+    {
+    }
+
+    /// <summary>Sends the unit back to its home slot.</summary>
+    public void Movie_training_room()
+    {
+    }
+
+    /// <summary>Picks the nearest enemy as the target.</summary>
+    public void Targeting_player_unit()
+    {
+    }
+
+    /// <summary>Deals one hit, its damage running on down the enemy list.</summary>
+    public void Hit_enemy()
+    {
+    }
+
+    /// <summary>Plays the dying animation.</summary>
+    public void User_Unit_Dead()
+    {
+    }
+
+    /// <summary>One frame of carrying the unit under the pointer.</summary>
+    public void Grab_unit()
+    {
+    }
+
+    /// <summary>The release of a carried unit: move, swap or merge.</summary>
+    public void Drop_unit()
+    {
+    }
+
+    /// <summary>The pointer is over the unit.</summary>
+    public void OnPointerOver()
+    {
+    }
+
+    /// <summary>The pointer has left the unit.</summary>
+    public void OnPointerExit()
+    {
+    }
+
+    /// <summary>Another body is inside the unit's trigger volume.</summary>
+    public void OnTriggerStay(ISceneObject other)
+    {
+    }
+
+    /// <summary>A body has left the unit's trigger volume.</summary>
+    public void OnTriggerExit(ISceneObject other)
+    {
     }
 }

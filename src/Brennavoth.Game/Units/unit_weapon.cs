@@ -19,4 +19,24 @@ public sealed class unit_weapon : GameComponent
     public Material? level_mat_f;
     public Material? level_mat_r;
     public IRenderer? rend;
+
+    /// <summary>Hides all nine models.</summary>
+    public void Weapons_off()
+    {
+    }
+
+    /// <summary>Applies the unit look of the level.</summary>
+    public void Change_weapon()
+    {
+    }
+
+    /// <summary>Applies the enemy look of the level.</summary>
+    public void Cahange_weapon_enemy()
+    {
+    }
+
+    /// <summary>Applies a boss look for the level, drawn at random.</summary>
+    public void Change_weapon_boss()
+    {
+    }
 }
