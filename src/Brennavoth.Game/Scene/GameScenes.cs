@@ -1,6 +1,6 @@
 namespace Brennavoth.Game.Scene;
 
-/// <summary>The game's scenes by number: 0 the loading screen, 1 the switch, 2 the game scene.</summary>
+/// <summary>The game's scenes by number: 0 the loading screen, 1 the switch, 2 the game scene, 3 the review of every look.</summary>
 public static class GameScenes
 {
     /// <summary>The scene the application starts with, and the one every return to the game loads.</summary>
@@ -11,6 +11,9 @@ public static class GameScenes
 
     /// <summary>The game scene.</summary>
     public const int GameSceneNumber = 2;
+
+    /// <summary>The review scene of every look, outside the game's chain.</summary>
+    public const int LineupSceneNumber = 3;
 
     /// <summary>Fills an empty scene of the given number.</summary>
     public static void Build(int number, IScene scene)
@@ -26,8 +29,11 @@ public static class GameScenes
             case GameSceneNumber:
                 GameScene.Build(scene);
                 break;
+            case LineupSceneNumber:
+                LineupScene.Build(scene);
+                break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(number), number, "the game has scenes 0, 1 and 2");
+                throw new ArgumentOutOfRangeException(nameof(number), number, "the game has scenes 0 to 3");
         }
     }
 }
