@@ -12,7 +12,7 @@ namespace Brennavoth.Engine;
 /// </summary>
 public sealed class GameHost : ISceneLoader
 {
-    /// <summary>The frames per game second a background load takes per tenth of progress.</summary>
+    /// <summary>The progress a background load gains in each frame until it reaches 0.9.</summary>
     private const float LoadStepPerFrame = 0.3f;
 
     private readonly Action<int, IScene> _buildScene;

@@ -124,32 +124,14 @@ public sealed class Scene : IScene
     {
         for (int i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T found && _components[i].SceneObject.ActiveInHierarchy)
+            if (_components[i] is T found && _components[i].IsActiveAndEnabled)
             {
                 return found;
             }
         }
 
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var obj = _objects[i];
-            if (!obj.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var found = obj.GetComponent<T>();
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    public void FindComponents<T>(List<T> into) where T : class
-    {
+        // Engine parts only: the game components were all looked at above, and a disabled one
+        // must not be found here instead.
         for (int i = 0; i < _objects.Count; i++)
         {
             var obj = _objects[i];
@@ -161,7 +143,39 @@ public sealed class Scene : IScene
             var parts = obj.Components;
             for (int k = 0; k < parts.Count; k++)
             {
-                if (parts[k] is T found)
+                if (parts[k] is EngineComponent and T found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        // Game components in creation order, as FindComponent sees them, then the engine parts.
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T found && _components[i].IsActiveAndEnabled)
+            {
+                into.Add(found);
+            }
+        }
+
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var parts = obj.Components;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                if (parts[k] is EngineComponent and T found)
                 {
                     into.Add(found);
                 }
@@ -344,9 +358,12 @@ public sealed class Scene : IScene
             return;
         }
 
-        foreach (var part in obj.Components)
+        // By index: a wake step may add parts to its own object (they wake as they are added) or
+        // children to it.
+        var parts = obj.Components;
+        for (int i = 0; i < parts.Count; i++)
         {
-            if (part is GameComponent game)
+            if (parts[i] is GameComponent game)
             {
                 Wake(game);
             }
@@ -574,9 +591,12 @@ public sealed class Scene : IScene
     private void DestroyTree(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var part in obj.Components)
+
+        // By index: enumerating the read-only list would box an enumerator for every enemy killed.
+        var parts = obj.Components;
+        for (int i = 0; i < parts.Count; i++)
         {
-            switch (part)
+            switch (parts[i])
             {
                 case GameComponent game:
                     _awoken.Remove(game);

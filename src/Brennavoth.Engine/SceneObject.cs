@@ -91,6 +91,7 @@ public sealed class SceneObject : ISceneObject
             }
         }
 
+        bool wasActive = ActiveInHierarchy;
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
@@ -106,6 +107,12 @@ public sealed class SceneObject : ISceneObject
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+        }
+
+        // Moving out from under an inactive parent activates the object as SetActive would.
+        if (!wasActive && ActiveInHierarchy)
+        {
+            OwnerScene.OnActivated(this);
         }
     }
 

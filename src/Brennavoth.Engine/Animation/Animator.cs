@@ -12,6 +12,7 @@ public sealed class Animator : EngineComponent, IAnimator
 {
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // Seconds the banner has stood fully raised since "Scale" last turned true.
     private float _popHeld = float.PositiveInfinity;
 
     public float Speed { get; set; } = 1f;
@@ -103,8 +104,14 @@ public sealed class Animator : EngineComponent, IAnimator
         float rate = PopSeconds > 0f ? deltaTime / PopSeconds : 1f;
         if (raised || _popHeld < PopHoldSeconds)
         {
-            _popHeld += deltaTime;
             PopValue = MathF.Min(1f, PopValue + rate);
+
+            // The hold counts only once the banner is fully up, so a short pulse still reaches the top
+            // and then stands there for the whole hold.
+            if (PopValue >= 1f)
+            {
+                _popHeld += deltaTime;
+            }
         }
         else
         {

@@ -6,11 +6,14 @@ namespace Brennavoth.Engine.Navigation;
 /// <summary>
 /// A navigation agent on flat ground: accelerates toward its destination up to its speed, stops within
 /// its stopping distance, turns its object toward its heading at its angular speed, and keeps a small
-/// distance from the other agents so fighters do not stand inside each other.
+/// distance from the other agents so fighters do not stand inside each other. An agent that was never
+/// given a destination stays where it was placed.
 /// </summary>
 public sealed class NavAgent : EngineComponent, INavAgent
 {
     private Vector3 _velocity;
+    private Vector3 _destination;
+    private bool _hasDestination;
 
     public bool Enabled { get; set; } = true;
 
@@ -20,7 +23,15 @@ public sealed class NavAgent : EngineComponent, INavAgent
 
     public float StoppingDistance { get; set; }
 
-    public Vector3 Destination { get; set; }
+    public Vector3 Destination
+    {
+        get => _destination;
+        set
+        {
+            _destination = value;
+            _hasDestination = true;
+        }
+    }
 
     public Vector3 Velocity => Enabled ? _velocity : Vector3.Zero;
 
@@ -42,7 +53,8 @@ public sealed class NavAgent : EngineComponent, INavAgent
         Speed = Speed,
         AngularSpeed = AngularSpeed,
         StoppingDistance = StoppingDistance,
-        Destination = Destination,
+        _destination = _destination,
+        _hasDestination = _hasDestination,
         Acceleration = Acceleration,
         Radius = Radius,
     };
@@ -62,7 +74,8 @@ public sealed class NavAgent : EngineComponent, INavAgent
 
         var owner = Owner;
         var position = owner.Position;
-        var toGoal = new Vector3(Destination.X - position.X, 0f, Destination.Z - position.Z);
+        var goal = _hasDestination ? _destination : position;
+        var toGoal = new Vector3(goal.X - position.X, 0f, goal.Z - position.Z);
         float remaining = toGoal.Length();
         Vector3 desired = Vector3.Zero;
         if (remaining > StoppingDistance && remaining > 1e-5f)
@@ -88,9 +101,9 @@ public sealed class NavAgent : EngineComponent, INavAgent
         }
 
         float y = position.Y;
-        float dy = Destination.Y - y;
+        float dy = goal.Y - y;
         float climb = ClimbSpeed * deltaTime;
-        y = MathF.Abs(dy) <= climb ? Destination.Y : y + MathF.Sign(dy) * climb;
+        y = MathF.Abs(dy) <= climb ? goal.Y : y + MathF.Sign(dy) * climb;
         owner.Position = new Vector3(position.X + step.X, y, position.Z + step.Z);
 
         var heading = new Vector3(_velocity.X, 0f, _velocity.Z);

@@ -26,6 +26,14 @@ internal sealed class ContactSystem
                 continue;
             }
 
+            // Room for every body at once, so a crowd gathering in a volume during a wave does not
+            // grow its lists frame after frame; they grow only when bodies are created.
+            if (trigger.InsideNow.Capacity < bodies.Count)
+            {
+                trigger.InsideNow.Capacity = bodies.Count;
+                trigger.Inside.Capacity = Math.Max(trigger.Inside.Capacity, bodies.Count);
+            }
+
             var box = trigger.WorldBounds;
             for (int b = 0; b < bodies.Count; b++)
             {

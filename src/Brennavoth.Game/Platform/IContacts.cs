@@ -44,7 +44,7 @@ public interface ITriggerHandler
 /// </summary>
 public interface IPointerHandler
 {
-    /// <summary>Called in every frame in which the pointer is over the object's body (and over no widget).</summary>
+    /// <summary>Called in every frame in which the pointer is over the object's body (and over no button or other widget that blocks the pointer).</summary>
     void OnPointerOver();
 
     /// <summary>Called once when the pointer leaves the object's body.</summary>

@@ -1,0 +1,328 @@
+using System.Numerics;
+using Brennavoth.Engine;
+using Brennavoth.Game.Platform;
+
+namespace Brennavoth.Tests.Engine;
+
+public class FrameModelTests
+{
+    [Fact]
+    public void Scene_start_wakes_everything_then_starts_everything_then_updates()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        scene.AddProbe<Probe>(journal, "a");
+        scene.AddProbe<Probe>(journal, "b");
+        var off = scene.AddProbe<Probe>(journal, "off");
+        off.Enabled = false;
+        var sleeper = scene.AddProbe<Probe>(journal, "sleeper");
+        sleeper.SceneObject.SetActive(false);
+
+        // A template made in a start step, as the save system makes the units it loads.
+        var template = scene.AddProbe<Probe>(journal, "loaded");
+        template.SceneObject.SetActive(false);
+        var loader = scene.AddProbe<Probe>(journal, "loader");
+        loader.onStart = p => p.SceneObject.Scene.Instantiate(template.SceneObject, Vector3.Zero, Quaternion.Identity);
+
+        // Created last, starts first.
+        scene.AddProbe<EarlyProbe>(journal, "early");
+
+        Assert.Empty(journal.Lines);
+        scene.Activate();
+        Assert.Equal(["a:Awake", "b:Awake", "off:Awake", "loader:Awake", "early:Awake"], journal.Lines);
+
+        scene.RunFrames(journal, 1);
+        var frame1 = journal.After("frame 1");
+        Assert.Equal(["early:Start", "a:Start", "b:Start", "loader:Start", "loaded:Awake", "loaded:Start"], frame1.Take(6));
+        Assert.Equal(["a:Update", "b:Update", "loader:Update", "early:Update", "loaded:Update"], frame1.Skip(6));
+
+        scene.RunFrames(journal, 2);
+        Assert.Equal(0, off.updates);
+        Assert.DoesNotContain("off:Start", journal.Lines);
+        Assert.DoesNotContain("sleeper:Awake", journal.Lines);
+        Assert.Equal(0, template.updates);
+        Assert.False(template.SceneObject.ActiveSelf);
+
+        // A disabled component starts once it is enabled, before its first update.
+        off.Enabled = true;
+        scene.RunFrames(journal, 1);
+        Assert.Equal(["off:Start", "a:Update"], journal.After("frame 4").Take(2));
+        Assert.Equal(1, off.updates);
+
+        // An inactive object wakes inside the call that activates it and starts in the next frame.
+        journal.Add("activating");
+        sleeper.SceneObject.SetActive(true);
+        journal.Add("activated");
+        Assert.Equal(["sleeper:Awake", "activated"], journal.After("activating"));
+        scene.RunFrames(journal, 1);
+        var frame5 = journal.After("frame 5");
+        Assert.Equal("sleeper:Start", frame5[0]);
+        Assert.True(frame5.IndexOf("sleeper:Start") < frame5.IndexOf("sleeper:Update"));
+    }
+
+    [Fact]
+    public void An_object_made_in_an_update_wakes_inside_the_call_and_starts_after_it_before_its_own_first_update()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        var template = scene.AddProbe<Probe>(journal, "enemy");
+        template.SceneObject.SetActive(false);
+        Probe? made = null;
+        var spawner = scene.AddProbe<Probe>(journal, "spawner");
+        spawner.onUpdate = p =>
+        {
+            if (p.updates == 2)
+            {
+                made = p.SceneObject.Scene.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity);
+                // The creator uses at once what the wake step set up.
+                journal.Add("spawned " + made.label);
+            }
+        };
+        scene.AddProbe<Probe>(journal, "after");
+
+        scene.RunFrames(journal, 3);
+        var frame2 = journal.After("frame 2").TakeWhile(l => l != "frame 3").ToList();
+        Assert.Equal(["spawner:Update", "enemy:Awake", "spawned enemy", "after:Update"], frame2);
+        var frame3 = journal.After("frame 3");
+        Assert.Equal(["enemy:Start", "spawner:Update", "after:Update", "enemy:Update"], frame3);
+        Assert.NotNull(made);
+        Assert.Equal(1, made.updates);
+    }
+
+    [Fact]
+    public void Parts_added_at_run_time_wake_inside_the_call_including_those_a_wake_step_adds()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        scene.Activate();
+        var obj = scene.CreateObject("window");
+        obj.SetActive(false);
+
+        // The first probe's wake step adds a second one to the same object; that one wakes inside
+        // AddComponent, before the first's wake step goes on.
+        var first = obj.AddComponent<Probe>();
+        first.journal = journal;
+        first.label = "first";
+        Probe? second = null;
+        first.onAwake = p =>
+        {
+            second = p.SceneObject.AddComponent<OtherProbe>();
+            journal.Add("second added, woken: " + second.journal.Lines.Contains("probe:Awake"));
+        };
+        Assert.Empty(journal.Lines);
+
+        obj.SetActive(true);
+        Assert.Equal(["first:Awake", "second added, woken: True"], journal.Lines);
+
+        var third = obj.AddComponent<Probe>();
+        Assert.Equal(["probe:Awake"], third.journal.Lines);
+        scene.RunFrames(journal, 1);
+        Assert.Equal(1, first.updates);
+        Assert.Equal(1, second!.updates);
+        Assert.Equal(1, third.updates);
+    }
+
+    [Fact]
+    public void An_object_moved_from_an_inactive_parent_under_an_active_one_wakes()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        var hidden = scene.CreateObject("hidden");
+        hidden.SetActive(false);
+        var shown = scene.CreateObject("shown");
+        var probe = scene.AddProbe<Probe>(journal, "label", hidden);
+        scene.RunFrames(journal, 1);
+        Assert.Empty(journal.After("frame 1"));
+
+        probe.SceneObject.SetParent(shown);
+        Assert.Equal("label:Awake", journal.Lines[^1]);
+        scene.RunFrames(journal, 1);
+        Assert.Equal(["label:Start", "label:Update"], journal.After("frame 2"));
+    }
+
+    [Fact]
+    public void Destroy_in_an_update_lets_the_object_finish_the_frame_and_removes_it_and_its_children_from_the_next()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        var killer = scene.AddProbe<Probe>(journal, "killer");
+        var victim = scene.AddProbe<OtherProbe>(journal, "victim");
+        var child = scene.AddProbe<Probe>(journal, "victim child", victim.SceneObject);
+        var watcher = scene.AddProbe<Probe>(journal, "watcher");
+        killer.onUpdate = p =>
+        {
+            if (p.updates == 2)
+            {
+                p.SceneObject.Scene.Destroy(victim.SceneObject);
+            }
+        };
+        watcher.onUpdate = p => journal.Add(
+            $"sees victim {p.SceneObject.Scene.FindComponent<OtherProbe>() is not null} {p.SceneObject.Scene.FindObject("victim") is not null} {victim.SceneObject.IsDestroyed}");
+
+        scene.RunFrames(journal, 2);
+        Assert.Equal(["killer:Update", "victim:Update", "victim child:Update", "watcher:Update", "sees victim True True False"], journal.After("frame 2"));
+        Assert.True(victim.SceneObject.IsDestroyed);
+        Assert.True(child.SceneObject.IsDestroyed);
+        Assert.False(victim.IsActiveAndEnabled);
+
+        scene.RunFrames(journal, 1);
+        Assert.Equal(["killer:Update", "watcher:Update", "sees victim False False True"], journal.After("frame 3"));
+        Assert.DoesNotContain(scene.Objects, o => o.Name.StartsWith("victim", StringComparison.Ordinal));
+        Assert.DoesNotContain(victim, scene.GameComponents);
+        Assert.Equal(2, victim.updates);
+        Assert.Equal(2, child.updates);
+    }
+
+    public static TheoryData<float[], int> DelayedDestroys => new()
+    {
+        // Delays asked for in the same update of frame 1; the last frame in which the object still
+        // updates is the first frame in which the earliest delay has passed.
+        { [1.7f], 103 },
+        { [1.7f, 5f], 103 },
+        { [5f, 1.7f], 103 },
+        { [0f, 1.7f], 1 },
+        { [0.5f], 31 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DelayedDestroys))]
+    public void A_delayed_destroy_takes_effect_in_the_first_frame_in_which_its_delay_has_passed(float[] delays, int lastFrame)
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        var victim = scene.AddProbe<Probe>(journal, "gold");
+        victim.onUpdate = p =>
+        {
+            if (p.updates == 1)
+            {
+                foreach (float delay in delays)
+                {
+                    p.SceneObject.Scene.Destroy(p.SceneObject, delay);
+                }
+            }
+        };
+
+        for (int frame = 1; frame <= lastFrame + 2; frame++)
+        {
+            scene.RunFrame(1f / 60f);
+            Assert.Equal(frame >= lastFrame, victim.SceneObject.IsDestroyed);
+        }
+
+        Assert.Equal(lastFrame, victim.updates);
+    }
+
+    [Fact]
+    public void Scene_searches_find_only_active_enabled_components_and_active_objects()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        var inactive = scene.AddProbe<OtherProbe>(journal, "board");
+        inactive.SceneObject.SetActive(false);
+        var disabled = scene.AddProbe<OtherProbe>(journal, "board");
+        disabled.Enabled = false;
+        var live = scene.AddProbe<OtherProbe>(journal, "board");
+        var parent = scene.CreateObject("closed window");
+        var underInactiveParent = scene.AddProbe<OtherProbe>(journal, "button", parent);
+        parent.SetActive(false);
+        scene.Activate();
+
+        Assert.Same(live, scene.FindComponent<OtherProbe>());
+        Assert.Same(live, scene.FindComponent<Probe>());
+        var all = new List<OtherProbe>();
+        scene.FindComponents(all);
+        Assert.Equal([live], all);
+
+        Assert.Same(disabled.SceneObject, scene.FindObject("board"));
+        Assert.Null(scene.FindObject("button"));
+        Assert.Null(scene.FindObject("nothing"));
+        Assert.Null(scene.FindObject("closed window"));
+        Assert.False(underInactiveParent.IsActiveAndEnabled);
+
+        // Creation order of the components, whatever the order of their objects.
+        var late = scene.AddProbe<Probe>(journal, "late");
+        var first = inactive.SceneObject;
+        first.SetActive(true);
+        var addedLast = first.AddComponent<OtherProbe>();
+        all.Clear();
+        scene.FindComponents(all);
+        Assert.Equal([inactive, live, addedLast], all);
+        Assert.Same(all[0], scene.FindComponent<OtherProbe>());
+        var probes = new List<Probe>();
+        scene.FindComponents(probes);
+        Assert.Equal<Probe>([inactive, live, late, addedLast], probes);
+
+        first.SetActive(false);
+        live.SceneObject.SetActive(false);
+        Assert.Null(scene.FindComponent<OtherProbe>());
+        parent.SetActive(true);
+        Assert.Same(underInactiveParent, scene.FindComponent<OtherProbe>());
+        Assert.Same(underInactiveParent.SceneObject, scene.FindObject("button"));
+    }
+
+    [Fact]
+    public void World_and_local_transforms_agree_under_a_scaled_rotated_parent()
+    {
+        var scene = TestScenes.NewScene();
+        var parent = scene.CreateObject("arena");
+        parent.Position = new Vector3(1, 0, 0);
+        var quarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        parent.Rotation = quarterTurn;
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = scene.CreateObject("point", parent);
+
+        // Scaled by 2, then a quarter turn about y takes +x to -z, then moved by the parent.
+        child.LocalPosition = new Vector3(1, 0, 0);
+        TestScenes.AssertNear(new Vector3(1, 0, -2), child.Position);
+        TestScenes.AssertNear(new Vector3(1, 0, -2), Vector3.Transform(Vector3.Zero, child.WorldMatrix));
+
+        var target = new Vector3(-3.5f, 2.25f, 7f);
+        child.Position = target;
+        TestScenes.AssertNear(target, child.Position);
+        TestScenes.AssertNear(new Vector3(-3.5f, 1.125f, -2.25f), child.LocalPosition);
+
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), 0.7f);
+        child.Rotation = facing;
+        TestScenes.AssertSameRotation(facing, child.Rotation);
+        TestScenes.AssertSameRotation(Quaternion.Inverse(quarterTurn) * facing, child.LocalRotation);
+        TestScenes.AssertNear(Vector3.Transform(Vector3.UnitZ, facing), child.Forward);
+
+        child.LocalRotation = Quaternion.Identity;
+        TestScenes.AssertNear(new Vector3(1, 0, 0), child.Forward);
+    }
+
+    [Fact]
+    public void SetParent_keeps_the_world_place_or_the_local_values_as_asked()
+    {
+        var scene = TestScenes.NewScene();
+        var slot = scene.CreateObject("Unit_slot 0");
+        slot.Position = new Vector3(4, 1, -2);
+        slot.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f);
+        slot.LocalScale = new Vector3(2, 3, 2);
+
+        var unit = scene.CreateObject("Player_unit 0");
+        var place = new Vector3(-1, 0.1f, 6);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.4f);
+        unit.Position = place;
+        unit.Rotation = turn;
+
+        unit.SetParent(slot);
+        Assert.Same(slot, unit.Parent);
+        Assert.Equal([unit], slot.Children);
+        TestScenes.AssertNear(place, unit.Position);
+        TestScenes.AssertSameRotation(turn, unit.Rotation);
+        TestScenes.AssertNear(new Vector3(0.5f, 1f / 3f, 0.5f), unit.LocalScale);
+
+        unit.SetParent(null);
+        Assert.Null(unit.Parent);
+        Assert.Empty(slot.Children);
+        TestScenes.AssertNear(place, unit.Position);
+        TestScenes.AssertNear(Vector3.One, unit.LocalScale);
+
+        unit.LocalPosition = new Vector3(1, 0, 0);
+        unit.SetParent(slot, keepWorldPosition: false);
+        TestScenes.AssertNear(new Vector3(1, 0, 0), unit.LocalPosition);
+        TestScenes.AssertNear(Vector3.Transform(new Vector3(1, 0, 0), slot.WorldMatrix), unit.Position);
+
+        Assert.Throws<InvalidOperationException>(() => slot.SetParent(unit));
+    }
+}
