@@ -453,6 +453,7 @@ public sealed class Scene : IScene
         }
 
         NavAgent.Separate(Agents);
+        NavAgent.Measure(Agents, deltaTime);
         for (int i = 0; i < Animators.Count; i++)
         {
             Animators[i].Step(deltaTime);

@@ -33,7 +33,12 @@ public sealed class NavAgent : EngineComponent, INavAgent
         }
     }
 
-    public Vector3 Velocity => Enabled ? _velocity : Vector3.Zero;
+    // The velocity the agent really moved at in the last frame, after being pushed apart from the
+    // others: an agent held back by a crowd stands still instead of running on the spot.
+    public Vector3 Velocity => Enabled ? _measured : Vector3.Zero;
+
+    private Vector3 _measured;
+    private Vector3 _before;
 
     /// <summary>How fast the agent reaches its speed, in units per second squared.</summary>
     public float Acceleration { get; set; } = 24f;
@@ -66,6 +71,7 @@ public sealed class NavAgent : EngineComponent, INavAgent
     /// <summary>Walks one frame.</summary>
     internal void Step(float deltaTime)
     {
+        _before = IsLive ? Owner.Position : Vector3.Zero;
         if (!Enabled || !IsLive || deltaTime <= 0f)
         {
             _velocity = Vector3.Zero;
@@ -111,6 +117,23 @@ public sealed class NavAgent : EngineComponent, INavAgent
         {
             var look = VectorMath.LookRotation(heading);
             owner.Rotation = VectorMath.RotateTowards(owner.Rotation, look, AngularSpeed * deltaTime);
+        }
+    }
+
+    /// <summary>Measures how far each agent really moved this frame.</summary>
+    internal static void Measure(List<NavAgent> agents, float deltaTime)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            if (!agent.Enabled || !agent.IsLive || deltaTime <= 0f)
+            {
+                agent._measured = Vector3.Zero;
+                continue;
+            }
+
+            var moved = agent.Owner.Position - agent._before;
+            agent._measured = new Vector3(moved.X, 0f, moved.Z) / deltaTime;
         }
     }
 
