@@ -17,13 +17,40 @@ public sealed class unit_slot : GameComponent
         rend = SceneObject.GetComponent<IRenderer>();
     }
 
+    public override void Update()
+    {
+        // With nothing carried the slot keeps whatever it shows; the board resets the open slots on a drop.
+        var lit = link_classes._Merge_Controller.h_slot;
+        if (lit is null)
+        {
+            return;
+        }
+
+        if (lit.SceneObject.Name == SceneObject.Name)
+        {
+            Slot_hted_on();
+        }
+        else
+        {
+            Slot_hted_off();
+        }
+    }
+
     /// <summary>Shows the highlight material.</summary>
     public void Slot_hted_on()
     {
+        if (rend is not null && h_light_color is not null)
+        {
+            rend.Material = h_light_color;
+        }
     }
 
     /// <summary>Shows the normal material.</summary>
     public void Slot_hted_off()
     {
+        if (rend is not null && last_color is not null)
+        {
+            rend.Material = last_color;
+        }
     }
 }
