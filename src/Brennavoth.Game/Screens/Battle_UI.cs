@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brennavoth.Game.Screens;
 
 /// <summary>The battle display: level, gold, price, wave dots, caption, enemies left, the bar, the boss countdown and the banners.</summary>
@@ -25,9 +27,128 @@ public sealed class Battle_UI : GameComponent
     public ISceneObject? arena_UI;
     public Link_class link_classes = null!;
 
+    // The display refreshes every frame, but a number becomes text only when it has changed: a
+    // frame with the same values as the one before allocates nothing.
+    private bool _shownCost;
+    private float _lastCost;
+    private bool _shownLevel;
+    private int _lastLevel;
+    private bool _shownGold;
+    private float _lastGold;
+    private bool _shownCaption;
+    private int _lastCaptionWave;
+    private bool _lastCaptionBoss;
+    private bool _shownCount;
+    private int _lastCount;
+    private bool _shownSeconds;
+    private int _lastSeconds;
+
     public override void Start()
     {
         link_classes = Scene.FindComponent<Link_class>()!;
         _Battle_Controller = Scene.FindComponent<arena_battle_controller>()!;
+    }
+
+    public override void Update()
+    {
+        var battle = _Battle_Controller;
+
+        float cost = link_classes._Merge_Controller.unit_cost;
+        if (!_shownCost || !cost.Equals(_lastCost))
+        {
+            SetText(unit_cost_text, CalcUtils.FormatNumber(cost));
+            _shownCost = true;
+            _lastCost = cost;
+        }
+
+        int level = battle.Level;
+        if (!_shownLevel || level != _lastLevel)
+        {
+            SetText(level_text, level.ToString(CultureInfo.InvariantCulture));
+            SetText(next_level_text, (level + 1).ToString(CultureInfo.InvariantCulture));
+            _shownLevel = true;
+            _lastLevel = level;
+        }
+
+        float gold = battle.gold;
+        if (!_shownGold || !gold.Equals(_lastGold))
+        {
+            string goldText = gold > 0f ? CalcUtils.FormatNumber(gold) : "0";
+            SetText(gold_text, goldText);
+            SetText(gold_text_01, goldText);
+            _shownGold = true;
+            _lastGold = gold;
+        }
+
+        int wave = battle.wave;
+        for (int i = 0; i < wave_count_image.Count; i++)
+        {
+            wave_count_image[i].Sprite = i < wave - 1 ? wave_count_spr_01 : wave_count_spr_02;
+        }
+
+        var enemies = battle.unit_enemy;
+        if (wave < 5)
+        {
+            boss_timer_text?.SceneObject.SetActive(false);
+            ShowCaption(wave, boss: false);
+            ShowEnemies(enemies.Count, enemies.Count);
+        }
+        else
+        {
+            // With the boss gone the last caption, bar and count stay up while the countdown shows.
+            if (enemies.Count > 0)
+            {
+                ShowCaption(wave, boss: true);
+                ShowEnemies(enemies[0].unit_HP, enemies.Count);
+            }
+
+            if (boss_timer_text is not null)
+            {
+                boss_timer_text.SceneObject.SetActive(true);
+                int seconds = (int)battle.timer_boss;
+                if (!_shownSeconds || seconds != _lastSeconds)
+                {
+                    boss_timer_text.Text = seconds.ToString(CultureInfo.InvariantCulture) + "s";
+                    _shownSeconds = true;
+                    _lastSeconds = seconds;
+                }
+            }
+        }
+    }
+
+    private void ShowCaption(int wave, bool boss)
+    {
+        if (_shownCaption && wave == _lastCaptionWave && boss == _lastCaptionBoss)
+        {
+            return;
+        }
+
+        SetText(wave_info_text, "Wave " + wave.ToString(CultureInfo.InvariantCulture) + (boss ? "/5 Boss" : "/5"));
+        _shownCaption = true;
+        _lastCaptionWave = wave;
+        _lastCaptionBoss = boss;
+    }
+
+    private void ShowEnemies(float barValue, int count)
+    {
+        if (wave_lenght is not null)
+        {
+            wave_lenght.Value = barValue;
+        }
+
+        if (!_shownCount || count != _lastCount)
+        {
+            SetText(enemy_count_text, count.ToString(CultureInfo.InvariantCulture));
+            _shownCount = true;
+            _lastCount = count;
+        }
+    }
+
+    private static void SetText(IText? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Text = value;
+        }
     }
 }

@@ -20,6 +20,23 @@ public sealed class unit_enemy_controller : GameComponent
 #pragma warning restore CS0169
     private float timer_state;
 
+    // Sorting the shared unit list every frame must not allocate: one comparer per enemy, told
+    // where the enemy stands just before each sort, and its comparison bound once. (Sorting with
+    // the comparer object itself would wrap it in a new delegate on every sort.)
+    private UnitDistanceComparer _byDistance = null!;
+    private Comparison<unit_user_controller> _byDistanceCompare = null!;
+
+    // The arena floor the enemies stay on.
+    private const float MinX = -3.4f;
+    private const float MaxX = 3f;
+    private const float MinZ = -9.7f;
+    private const float MaxZ = -3.3f;
+
+    // The body stays on the ground for a moment of the dying animation, then slides under the sand
+    // before it is removed.
+    private const float SinkAfter = 1f;
+    private const float SinkSpeed = 1.5f;
+
     public override void Awake()
     {
         link_classes = Scene.FindComponent<Link_class>()!;
@@ -27,35 +44,192 @@ public sealed class unit_enemy_controller : GameComponent
         animGold = Scene.FindObject("Gold");
         nav_agent = SceneObject.GetComponent<INavAgent>()!;
         u_weapon = SceneObject.GetComponent<unit_weapon>()!;
+
+        // Made here, after the copy from the template, so no two enemies share one.
+        _byDistance = new UnitDistanceComparer();
+        _byDistanceCompare = _byDistance.Compare;
+    }
+
+    public override void Start()
+    {
+        Start_Battle();
+    }
+
+    public override void Update()
+    {
+        if (dead)
+        {
+            Sink();
+            return;
+        }
+
+        var position = SceneObject.Position;
+        float d = VectorMath.Distance(nav_agent.Destination, position);
+        if (enemy_targets.Count > 0)
+        {
+            if (d > 0.45f)
+            {
+                Targeting_enemy_unit();
+                anim.SetBool("Unit_run", true);
+            }
+            else
+            {
+                anim.SetBool("Unit_run", false);
+            }
+
+            if (unit_HP <= 0f)
+            {
+                dead = true;
+                Unit_Dead();
+            }
+
+            if (d < 1f)
+            {
+                var look = VectorMath.LookRotation(enemy_targets[0].SceneObject.Position - position);
+                SceneObject.Rotation = VectorMath.RotateTowards(SceneObject.Rotation, look, 50f * DeltaTime);
+                anim.SetBool("Unit_attack", true);
+            }
+            else
+            {
+                anim.SetBool("Unit_attack", false);
+            }
+        }
+
+        if (dead)
+        {
+            return;
+        }
+
+        position = SceneObject.Position;
+        SceneObject.Position = new Vector3(
+            Math.Clamp(position.X, MinX, MaxX),
+            position.Y,
+            Math.Clamp(position.Z, MinZ, MaxZ));
     }
 
     /// <summary>Sends the enemy to a random spot near its gathering point.</summary>
     public void Start_Battle()
     {
+        if (arena_centr is null)
+        {
+            return;
+        }
+
+        var centre = arena_centr.Position;
+        float dx = Services.Random.Range(-1.5f, 1.5f);
+        float dz = Services.Random.Range(-1.5f, 1.5f);
+        nav_agent.Destination = new Vector3(centre.X + dx, centre.Y, centre.Z + dz);
     }
 
     /// <summary>Sorts the units by distance and heads for the nearest.</summary>
     public void Targeting_enemy_unit()
     {
+        if (dead)
+        {
+            return;
+        }
+
+        // The list is the shared unit list: every enemy's sort reorders the board's units too.
+        _byDistance.Origin = SceneObject.Position;
+        enemy_targets.Sort(_byDistanceCompare);
+        Move_enemy_unit();
     }
 
     /// <summary>Heads for the first unit of the list.</summary>
     public void Move_enemy_unit()
     {
+        if (enemy_targets.Count > 0 && nav_agent.Enabled)
+        {
+            nav_agent.Destination = enemy_targets[0].SceneObject.Position;
+        }
     }
 
     /// <summary>The death routine: pays the gold once, leaves the enemy list, is removed later.</summary>
     public void Unit_Dead()
     {
+        dead = true;
+        Scene.Destroy(SceneObject, 1.7f);
+        nav_agent.Enabled = false;
+        anim.SetBool("Dying", true);
+        if (animGold is not null)
+        {
+            animGold.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
+        }
+
+        timer_state += DeltaTime;
+
+        var battle = link_classes._Battle_Controller;
+        if (battle.unit_enemy.Count > 0 && refresh_battle_Controller)
+        {
+            battle.gold += unit_Gold;
+            battle.unit_enemy.Remove(this);
+            battle.Refresh_target_list();
+            refresh_battle_Controller = false;
+        }
     }
 
     /// <summary>Removes the enemy at once, without payout.</summary>
     public void Unit_Destroy()
     {
+        link_classes._Battle_Controller.unit_enemy.Remove(this);
+        Scene.Destroy(SceneObject);
     }
 
     /// <summary>The boss's victory, once per frame while the defeat lasts.</summary>
     public void Boss_win()
     {
+        if (nav_agent is not null)
+        {
+            anim.SetBool("Win", true);
+            nav_agent.Enabled = false;
+        }
+
+        timer_state += DeltaTime;
+        if (timer_state > 3.6f)
+        {
+            link_classes._buttons.ToMergeButton();
+        }
+
+        // A fresh request every call; the scene keeps the earliest, 3.7 s after the defeat began.
+        Scene.Destroy(SceneObject, 3.7f);
+    }
+
+    // The dead body goes down along its own down direction once the dying has run for a moment.
+    private void Sink()
+    {
+        timer_state += DeltaTime;
+        if (timer_state > SinkAfter)
+        {
+            var down = Vector3.Transform(-Vector3.UnitY, SceneObject.Rotation);
+            SceneObject.Position += down * (SinkSpeed * DeltaTime);
+        }
+    }
+
+    /// <summary>Orders units by their distance to a point, nearest first.</summary>
+    private sealed class UnitDistanceComparer : IComparer<unit_user_controller>
+    {
+        public Vector3 Origin;
+
+        public int Compare(unit_user_controller? a, unit_user_controller? b)
+        {
+            if (ReferenceEquals(a, b))
+            {
+                return 0;
+            }
+
+            if (a is null)
+            {
+                return 1;
+            }
+
+            if (b is null)
+            {
+                return -1;
+            }
+
+            float da = Vector3.DistanceSquared(a.SceneObject.Position, Origin);
+            float db = Vector3.DistanceSquared(b.SceneObject.Position, Origin);
+            return da.CompareTo(db);
+        }
     }
 }
