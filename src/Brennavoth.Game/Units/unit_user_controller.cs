@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brennavoth.Game.Units;
 
 /// <summary>One of the player's fighters: stands on its home slot, walks to the arena and back, fights.</summary>
@@ -54,71 +56,557 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     public unit_room_movie unit_room_movie_t = unit_room_movie.idle;
     public unit_anim_state unit_anim_state_t = unit_anim_state.idle;
 
+    // Sorting the shared enemy list by distance must not allocate in a frame update, so the order
+    // object and its delegate are made once per unit, on wake, and only their origin changes. Made
+    // on wake rather than at construction: a copy of the template would otherwise share the template's.
+    private DistanceOrder _enemyOrder = null!;
+
     public override void Awake()
     {
         nav_agent = SceneObject.GetComponent<INavAgent>()!;
         link_classes = Scene.FindComponent<Link_class>()!;
         anim = SceneObject.GetComponent<IAnimator>()!;
         u_weapon = SceneObject.GetComponent<unit_weapon>()!;
+        _enemyOrder = new DistanceOrder();
+    }
+
+    public override void Start()
+    {
+        Set_unit_player_data();
+        player_speed_atack_t = player_speed_atack;
+        player_speed_run_t = player_speed_run / 100f;
+        if (trail is not null)
+        {
+            trail.Enabled = false;
+        }
+    }
+
+    public override void Update()
+    {
+        StepBoostTimer();
+        StepCheering();
+        StepMovement();
+        StepLevelLabel();
+        StepChaseAndAttack();
     }
 
     /// <summary>Takes the stats of the unit's level from the balance table and writes the level label.</summary>
     public void Set_unit_player_data()
     {
+        if (player_level <= 0f)
+        {
+            return;
+        }
+
+        // A level with no row (below 1, or past the table's end) keeps the stats it has; the label
+        // still tells the level the unit really holds.
+        int k = (int)player_level;
+        List<player_node> table = link_classes.game_data.player_stats_data;
+        if (k >= 1 && k <= table.Count)
+        {
+            player_node row = table[k - 1];
+            player_damage = row.player_damage;
+            player_damage_t = row.player_damage;
+            player_speed_atack = row.player_speed_atack;
+            player_speed_run = row.player_speed_run;
+        }
+
+        if (player_level_text is not null)
+        {
+            player_level_text.Text = player_level.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Sends the unit to its arena centre point.</summary>
     public void Movie_arena()
     {
+        nav_agent.Enabled = true;
+        nav_agent.Speed = 7f;
+        nav_agent.AngularSpeed = 5000f;
+        nav_agent.StoppingDistance = 0.45f;
+        if (arena is not null)
+        {
+            Vector3 point = arena.Position;
+            nav_agent.Destination = new Vector3(point.X, 0.29757f, point.Z);
+        }
+
+        link_classes._Merge_Controller.All_Slot_h_off();
+        unit_room_movie_t = unit_room_movie.arena;
     }
 
     /// <summary>Sends the unit back to its home slot.</summary>
     public void Movie_training_room()
     {
+        nav_agent.Enabled = true;
+        nav_agent.StoppingDistance = 0.01f;
+        nav_agent.Speed = 7f;
+        nav_agent.AngularSpeed = 5000f;
+        if (unit_Slot_last is not null)
+        {
+            nav_agent.Destination = OnSlot(unit_Slot_last);
+        }
+
+        target = null;
+        link_classes._Merge_Controller.All_Slot_h_off();
+        unit_room_movie_t = unit_room_movie.training_room;
+        anim.SetBool("Dying", false);
+        anim.SetBool("Unit_attack", false);
     }
 
     /// <summary>Picks the nearest enemy as the target.</summary>
     public void Targeting_player_unit()
     {
+        if (player_targets.Count == 0)
+        {
+            return;
+        }
+
+        _enemyOrder.Origin = SceneObject.Position;
+        player_targets.Sort(_enemyOrder.Comparison);
+        if (link_classes._Battle_Controller.unit_enemy.Count == 0)
+        {
+            return;
+        }
+
+        target = player_targets[0];
     }
 
     /// <summary>Deals one hit, its damage running on down the enemy list.</summary>
     public void Hit_enemy()
     {
+        player_damage_t = player_damage;
+        for (int i = 0; i < player_targets.Count; i++)
+        {
+            unit_enemy_controller enemy = player_targets[i];
+            float hp = enemy.unit_HP;
+            if (player_damage_t <= 0f)
+            {
+                player_damage_t = 0f;
+            }
+
+            enemy.unit_HP -= player_damage_t;
+            player_damage_t -= hp;
+        }
     }
 
     /// <summary>Plays the dying animation.</summary>
     public void User_Unit_Dead()
     {
+        anim.SetBool("Dying", true);
     }
 
     /// <summary>One frame of carrying the unit under the pointer.</summary>
     public void Grab_unit()
     {
+        if (link_classes.game_Manager.game_state_t != Game_state.merge_state)
+        {
+            return;
+        }
+
+        save_slots = false;
+        link_classes._Merge_Controller.h_slot = unit_Slot_current;
+        ICamera? camera = Scene.MainCamera;
+        if (camera is not null)
+        {
+            // The camera looks down at the board from above, so a depth of its height reaches
+            // about the floor under the pointer.
+            float height = camera.SceneObject.Position.Y;
+            Vector2 pointer = Input.PointerPosition;
+            Vector3 w = camera.ScreenToWorld(new Vector3(pointer.X, pointer.Y, height));
+            SceneObject.Position = new Vector3(w.X, 0.5f, w.Z - 0.5f * w.Y);
+        }
+
+        anim.SetBool("Grab", true);
+        if (unit_Slot_last is not null)
+        {
+            unit_Slot_last.slot_empty = true;
+        }
     }
 
     /// <summary>The release of a carried unit: move, swap or merge.</summary>
     public void Drop_unit()
     {
+        arena_merge_controller board = link_classes._Merge_Controller;
+        if (link_classes.game_Manager.game_state_t == Game_state.merge_state)
+        {
+            unit_user_controller? other = unit_target;
+            if (other is null)
+            {
+                DropOnSlot(board);
+            }
+            else if (other.player_level != player_level)
+            {
+                SwapWith(other, board);
+            }
+            else
+            {
+                MergeInto(other, board);
+            }
+        }
+
+        board.Unit_sinhronise();
+        link_classes.s_system.Save();
     }
 
     /// <summary>The pointer is over the unit.</summary>
     public void OnPointerOver()
     {
+        if (grab_on)
+        {
+            link_classes._Merge_Controller.grab_unit = this;
+        }
+
+        if (link_classes.game_Manager.game_state_t == Game_state.battle_state && Input.PointerHeld && !boost)
+        {
+            Unit_boost_up();
+            boost = true;
+        }
     }
 
     /// <summary>The pointer has left the unit.</summary>
     public void OnPointerExit()
     {
+        arena_merge_controller board = link_classes._Merge_Controller;
+        if (!board.grabbin_unit)
+        {
+            board.grab_unit = null;
+        }
     }
 
     /// <summary>Another body is inside the unit's trigger volume.</summary>
     public void OnTriggerStay(ISceneObject other)
     {
+        unit_user_controller? unit = other.GetComponent<unit_user_controller>();
+        if (unit is not null && !unit.grab_on)
+        {
+            unit_target = unit;
+        }
+
+        unit_slot? slot = other.GetComponent<unit_slot>();
+        if (slot is not null)
+        {
+            unit_Slot_current = slot;
+        }
     }
 
     /// <summary>A body has left the unit's trigger volume.</summary>
     public void OnTriggerExit(ISceneObject other)
     {
+        unit_target = null;
+    }
+
+    private void Unit_boost_up()
+    {
+        player_speed_atack_t = player_speed_atack / 1.5f;
+        player_speed_run_t = player_speed_run / 100f * 1.5f;
+        anim.Speed = 1.5f;
+        if (trail is not null)
+        {
+            trail.Enabled = true;
+        }
+    }
+
+    private void Unit_boost_down()
+    {
+        anim.Speed = 1f;
+        player_speed_atack_t = player_speed_atack;
+        player_speed_run_t = player_speed_run / 100f;
+        if (trail is not null)
+        {
+            trail.Enabled = false;
+        }
+    }
+
+    private void StepBoostTimer()
+    {
+        if (!boost)
+        {
+            return;
+        }
+
+        boost_timer += DeltaTime;
+        if (boost_timer >= 5f)
+        {
+            Unit_boost_down();
+            boost_timer = 0f;
+            boost = false;
+        }
+    }
+
+    private void StepCheering()
+    {
+        if (unit_anim_state_t != unit_anim_state.hurrah)
+        {
+            return;
+        }
+
+        anim.SetBool("Win", true);
+        timer_hurrah += DeltaTime;
+        if (timer_hurrah >= 1f)
+        {
+            anim.SetBool("Win", false);
+            link_classes._Merge_Controller.Unit_sinhronise();
+            timer_hurrah = 0f;
+            grab_on = true;
+            unit_anim_state_t = unit_anim_state.idle;
+        }
+    }
+
+    private void StepMovement()
+    {
+        switch (unit_room_movie_t)
+        {
+            case unit_room_movie.training_room:
+                if (Travelling())
+                {
+                    anim.SetBool("Unit_run", true);
+                    return;
+                }
+
+                anim.SetBool("Unit_run", false);
+                nav_agent.Speed = player_speed_run_t;
+                nav_agent.AngularSpeed = 150f;
+                nav_agent.Enabled = false;
+                if (unit_Slot_last is not null)
+                {
+                    SceneObject.Position = OnSlot(unit_Slot_last);
+                }
+
+                link_classes._Merge_Controller.Unit_sinhronise();
+                unit_room_movie_t = unit_room_movie.idle;
+                break;
+            case unit_room_movie.arena:
+                if (Travelling())
+                {
+                    anim.SetBool("Unit_run", true);
+                    return;
+                }
+
+                anim.SetBool("Unit_run", false);
+                nav_agent.Speed = player_speed_run_t;
+                nav_agent.AngularSpeed = 150f;
+                unit_room_movie_t = unit_room_movie.idle;
+                break;
+            default:
+                nav_agent.Speed = player_speed_run_t;
+                break;
+        }
+    }
+
+    // A unit counts as arrived within its stopping distance plus a margin of 0.2.
+    private bool Travelling() =>
+        VectorMath.Distance(nav_agent.Destination, SceneObject.Position) >= nav_agent.StoppingDistance + 0.2f;
+
+    private void StepLevelLabel()
+    {
+        if (player_level_text is null)
+        {
+            return;
+        }
+
+        ISceneObject label = player_level_text.SceneObject;
+        bool show = link_classes.game_Manager.game_state_t == Game_state.merge_state;
+        if (label.ActiveSelf != show)
+        {
+            label.SetActive(show);
+        }
+    }
+
+    private void StepChaseAndAttack()
+    {
+        if (!Exists(target))
+        {
+            return;
+        }
+
+        nav_agent.Destination = target.SceneObject.Position;
+        distance = VectorMath.Distance(nav_agent.Destination, SceneObject.Position);
+
+        Vector3 position = SceneObject.Position;
+        position.X = Math.Clamp(position.X, -3.4f, 3f);
+        position.Z = Math.Clamp(position.Z, -9.7f, -3.3f);
+        SceneObject.Position = position;
+
+        if (distance > 0.5f)
+        {
+            Vector3 aim = target.SceneObject.Position;
+            nav_agent.Destination = aim;
+            Quaternion look = VectorMath.LookRotation(aim - SceneObject.Position);
+            SceneObject.LocalRotation = VectorMath.RotateTowards(SceneObject.LocalRotation, look, 100f * DeltaTime);
+            if (player_targets.Count > 0)
+            {
+                Targeting_player_unit();
+            }
+        }
+
+        anim.SetBool("Unit_run", nav_agent.Velocity.Length() > 0.5f);
+        if (distance >= 1f)
+        {
+            anim.SetBool("Unit_attack", false);
+            hit_speed = 0f;
+            return;
+        }
+
+        if (hit_speed < player_speed_atack_t)
+        {
+            hit_speed += DeltaTime;
+        }
+
+        if (hit_speed <= player_speed_atack_t)
+        {
+            return;
+        }
+
+        // The target may have changed to a nearer enemy while re-targeting above.
+        unit_enemy_controller? victim = target;
+        if (!Exists(victim))
+        {
+            return;
+        }
+
+        if (victim.unit_HP > 0f)
+        {
+            Hit_enemy();
+            anim.SetBool("Unit_attack", true);
+            hit_speed = 0f;
+        }
+        else
+        {
+            target = null;
+            anim.SetBool("Unit_attack", false);
+            if (player_targets.Count > 0)
+            {
+                Targeting_player_unit();
+            }
+        }
+    }
+
+    private void DropOnSlot(arena_merge_controller board)
+    {
+        // A unit that has never been over a slot has nowhere new to go, so it goes home.
+        unit_slot? slot = unit_Slot_current;
+        if (slot is not null && slot.slot_empty)
+        {
+            SceneObject.Position = OnSlot(slot);
+            unit_Slot_last = slot;
+        }
+        else if (unit_Slot_last is not null)
+        {
+            SceneObject.Position = OnSlot(unit_Slot_last);
+        }
+
+        if (unit_Slot_last is not null)
+        {
+            unit_Slot_last.slot_empty = false;
+        }
+
+        anim.SetBool("Grab", false);
+        unit_target = null;
+        board.grab_unit = null;
+        board.All_Slot_h_off();
+    }
+
+    private void SwapWith(unit_user_controller other, arena_merge_controller board)
+    {
+        if (!save_slots)
+        {
+            unit_Slot_last_grab = unit_Slot_last;
+            unit_Slot_last_target = other.unit_Slot_last;
+            save_slots = true;
+        }
+
+        if (other.unit_Slot_last is not null)
+        {
+            SceneObject.Position = OnSlot(other.unit_Slot_last);
+        }
+
+        if (unit_Slot_last is not null)
+        {
+            other.SceneObject.Position = OnSlot(unit_Slot_last);
+        }
+
+        anim.SetBool("Grab", false);
+        other.unit_Slot_last = unit_Slot_last_grab;
+        unit_Slot_last = unit_Slot_last_target;
+        if (other.unit_Slot_last is not null)
+        {
+            other.unit_Slot_last.slot_empty = false;
+        }
+
+        if (unit_Slot_last is not null)
+        {
+            unit_Slot_last.slot_empty = false;
+        }
+
+        board.All_Slot_h_off();
+        unit_target = null;
+        board.grab_unit = null;
+    }
+
+    private void MergeInto(unit_user_controller other, arena_merge_controller board)
+    {
+        anim.SetBool("Grab", false);
+        board.Unit_grab_on_freez();
+        board.player_units.Remove(this);
+
+        other.player_level += 1f;
+        other.u_weapon.level = (int)other.player_level;
+        other.u_weapon.Change_weapon();
+        other.Set_unit_player_data();
+        if (other.unit_Slot_last is not null)
+        {
+            other.unit_Slot_last.slot_empty = false;
+        }
+
+        other.unit_target = null;
+
+        link_classes.tutorial_Controller.hand_04_b = false;
+        link_classes.s_system.tutorial_complete = true;
+
+        board.All_Slot_h_off();
+        board.grab_unit = null;
+
+        // The carried unit's old home stays free: carrying it freed the slot.
+        Scene.Destroy(SceneObject);
+    }
+
+    // Units stand on their slots at height 0.1, whatever the slot's own height.
+    private static Vector3 OnSlot(unit_slot slot)
+    {
+        Vector3 p = slot.SceneObject.Position;
+        return new Vector3(p.X, 0.1f, p.Z);
+    }
+
+    /// <summary>Orders enemies by their straight-line distance to an origin, nearest first.</summary>
+    private sealed class DistanceOrder : IComparer<unit_enemy_controller>
+    {
+        public Vector3 Origin;
+
+        // Made once: sorting with the order object itself would wrap it in a new delegate every call.
+        public readonly Comparison<unit_enemy_controller> Comparison;
+
+        public DistanceOrder() => Comparison = Compare;
+
+        public int Compare(unit_enemy_controller? a, unit_enemy_controller? b)
+        {
+            if (ReferenceEquals(a, b))
+            {
+                return 0;
+            }
+
+            if (a is null)
+            {
+                return -1;
+            }
+
+            if (b is null)
+            {
+                return 1;
+            }
+
+            float da = VectorMath.Distance(a.SceneObject.Position, Origin);
+            float db = VectorMath.Distance(b.SceneObject.Position, Origin);
+            return da.CompareTo(db);
+        }
     }
 }
