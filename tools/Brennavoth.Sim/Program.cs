@@ -5,7 +5,9 @@ namespace Brennavoth.Sim;
 /// <summary>Headless command-line tools that run the real game scene frame by frame.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Brennavoth.Sim run --seconds S [--data-dir DIR] [--seed N]";
+    private const string Usage =
+        "usage: Brennavoth.Sim run --seconds S [--data-dir DIR] [--seed N]\n" +
+        "       Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N]";
 
     public static int Main(string[] args)
     {
@@ -20,6 +22,7 @@ public static class Program
             return args[0] switch
             {
                 "run" => Run(Options.Parse(args.AsSpan(1))),
+                "bench" => Bench(Options.Parse(args.AsSpan(1))),
                 _ => Fail($"unknown command '{args[0]}'"),
             };
         }
@@ -37,6 +40,15 @@ public static class Program
         var game = new HeadlessGame(dataFolder, seed, DateTime.UtcNow);
         game.Run(seconds);
         Console.WriteLine(StateReport.ToLine(StateReport.Build(game)));
+        return 0;
+    }
+
+    private static int Bench(Options options)
+    {
+        int? level = options.GetString("--level") is null ? null : options.GetInt("--level", 0);
+        var result = Benchmark.Run(level, options.GetInt("--unit-level", 1), options.GetInt("--frames", 3600), options.GetInt("--seed", 1));
+        Console.WriteLine(FormattableString.Invariant(
+            $"level {result.Level}: {result.Units} units, {result.Enemies} enemies, {result.Frames} frames: {result.FramesPerSecond:F0} logic frames/s ({result.MicrosecondsPerFrame:F1} us/frame), {result.BytesPerFrame:F1} bytes allocated per frame"));
         return 0;
     }
 

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Brennavoth.Game.Battle;
+using Brennavoth.Game.Screens;
+
+namespace Brennavoth.Sim;
+
+/// <summary>
+/// Measures one frame of game logic with every slot filled and the largest wave of a level above 10
+/// in the arena: frames per second of logic and bytes allocated per frame once the wave runs.
+/// </summary>
+public static class Benchmark
+{
+    public sealed record Result(int Level, int Units, int Enemies, int Frames, double FramesPerSecond, double MicrosecondsPerFrame, double BytesPerFrame);
+
+    public static Result Run(int? level, int unitLevel, int frames, int seed)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "brennavoth-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var game = new HeadlessGame(folder, seed, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+            game.Host.Start(Game.Scene.GameScenes.GameSceneNumber);
+            game.Run(0.5);
+            var board = game.Board!;
+            var battle = game.Battle!;
+            var buttons = game.Scene.FindComponent<buttons>()!;
+
+            // Fill every slot with fighters too weak to end the wave while it is measured.
+            buttons.ToMergeButton();
+            game.Run(3);
+            for (int slot = 0; slot < board.unit_slot.Count; slot++)
+            {
+                var component = board.unit_slot[slot].GetComponent<Game.Merge.unit_slot>()!;
+                if (component.slot_empty)
+                {
+                    board.Load_unit(slot, unitLevel, slot, board.unit_slot.Count);
+                }
+            }
+
+            int chosen = level ?? LargestWaveLevel(game.Scene.FindComponent<Game.Core.data>()!, 1000);
+            battle.Level = chosen;
+            battle.wave = 1;
+            buttons.ToBattleButton();
+            int guard = 0;
+            while (!(battle.battle_State_t == arena_battle_controller.battle_state.battle && battle.unit_enemy.Count > 0) && guard++ < 60 * 20)
+            {
+                game.Host.Frame(1f / 60f);
+            }
+
+            // Let the fight settle in, so every pool and list has reached its size.
+            for (int i = 0; i < 120; i++)
+            {
+                game.Host.Frame(1f / 60f);
+            }
+
+            int enemies = battle.unit_enemy.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                game.Host.Frame(1f / 60f);
+            }
+
+            clock.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            double seconds = clock.Elapsed.TotalSeconds;
+            return new Result(chosen, board.player_units.Count, enemies, frames, frames / seconds, seconds * 1e6 / frames, (double)allocated / frames);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>The level from 11 up to <paramref name="upTo"/> whose ordinary waves hold the most enemies, by the wave table.</summary>
+    public static int LargestWaveLevel(Game.Core.data tables, int upTo)
+    {
+        int best = 11;
+        float bestCount = 0;
+        for (int level = 11; level <= upTo && level - 1 < tables.wave_stats_data.Count; level++)
+        {
+            float w = tables.wave_stats_data[level - 1].wave_HP;
+            int chosen = tables.enemy_stats_data.FindIndex(row => row.enemy_HP > w);
+            if (chosen < 4)
+            {
+                continue;
+            }
+
+            int l = (int)tables.enemy_stats_data[chosen].enemy_level;
+            float h1 = tables.enemy_stats_data[l - 5].enemy_HP;
+            float h3 = tables.enemy_stats_data[l - 3].enemy_HP;
+            // The most group-3 enemies come with the fewest weaker ones: 24 of group 1 and 1 of group 2.
+            float count = 25 + MathF.Max(0, (w - h1 * 24 - tables.enemy_stats_data[l - 4].enemy_HP) / h3);
+            if (count > bestCount)
+            {
+                bestCount = count;
+                best = level;
+            }
+        }
+
+        return best;
+    }
+}
