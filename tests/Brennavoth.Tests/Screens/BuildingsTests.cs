@@ -90,7 +90,8 @@ public class BuildingsTests
     {
         using var g = Started();
         var buildings = g.Hub.buildings;
-        g.Battle.Level = 2;
+        // Level 5, not 2: at level 2 the save system takes the armed trigger in the same frame to open the window.
+        g.Battle.Level = 5;
         buildings.Build_Up();
         g.Run(1.0);
         Assert.False(g.SaveSystem.rate_on);
@@ -99,6 +100,6 @@ public class BuildingsTests
 
         Assert.True(g.SaveSystem.rate_on);
         Assert.False(buildings.building_popup!.GetBool("Scale"));
-        Assert.Equal(new[] { true, true }, Shown(buildings).Take(2));
+        Assert.Equal(milestones.Select(m => m <= 5).ToArray(), Shown(buildings));
     }
 }

@@ -105,6 +105,20 @@ public class TutorialTests
         }
     }
 
+    // The hand is placed during the frame; its target (or the camera) may move on after that, so the
+    // hand must stand within that movement of the target's screen point.
+    private static void AssertPlacedOn(TestGame g, ISceneObject hand, ISceneObject target, float scale)
+    {
+        var before = g.ScreenOf(target.Position);
+        g.Step();
+        var after = g.ScreenOf(target.Position);
+
+        var image = hand.GetComponent<IImage>()!;
+        Assert.True(hand.ActiveSelf);
+        Assert.Equal(Vector2.Zero, image.Anchor);
+        Assert.InRange(Vector2.Distance(image.Offset * scale, after), 0f, Vector2.Distance(before, after) + 0.5f);
+    }
+
     [Fact]
     public void Hands_2_and_4_stand_on_the_screen_points_of_their_targets_in_reference_pixels()
     {
@@ -112,27 +126,14 @@ public class TutorialTests
         using var _ = g;
         var tutorial = g.Hub.tutorial_Controller;
         g.Host.ScreenSize = new Vector2(1920, 1080);
-        const float scale = 1.5f;
         g.Battle.Level = 1;
         g.Battle.wave = 2;
 
-        var before = g.ScreenOf(unit.SceneObject.Position);
-        g.Step();
-        var after = g.ScreenOf(unit.SceneObject.Position);
+        AssertPlacedOn(g, tutorial.hand_02!, unit.SceneObject, scale: 1.5f);
 
-        var hand2 = tutorial.hand_02!.GetComponent<IImage>()!;
-        Assert.True(tutorial.hand_02.ActiveSelf);
-        Assert.Equal(Vector2.Zero, hand2.Anchor);
-        // The unit may have walked on after the tutorial placed the hand in this frame.
-        float walked = Vector2.Distance(before, after);
-        Assert.InRange(Vector2.Distance(hand2.Offset * scale, after), 0f, walked + 0.5f);
-
+        g.Host.ScreenSize = new Vector2(1000, 900);
         g.Hub.game_Manager.game_state_t = Game_state.merge_state;
-        g.Step();
-        var hand4 = tutorial.hand_04!.GetComponent<IImage>()!;
-        Assert.True(tutorial.hand_04.ActiveSelf);
-        Assert.Equal(Vector2.Zero, hand4.Anchor);
-        Assert.InRange(Vector2.Distance(hand4.Offset * scale, g.ScreenOf(tutorial.hand_04_slot_stick!.Position)), 0f, 0.5f);
+        AssertPlacedOn(g, tutorial.hand_04!, tutorial.hand_04_slot_stick!, scale: 1000f / 1280f);
     }
 
     [Fact]
