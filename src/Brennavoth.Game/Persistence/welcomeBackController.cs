@@ -18,15 +18,30 @@ public sealed class welcomeBackController : GameComponent
     /// <summary>Shows the two amounts.</summary>
     public void Calkulate_gold()
     {
+        string plain = CalcUtils.FormatNumber(GetGold * 0.5f);
+        if (GetGoldText is not null)
+        {
+            GetGoldText.Text = plain;
+        }
+
+        Services.Application.LogWarning(plain);
+        if (GetGoldTextX3 is not null)
+        {
+            GetGoldTextX3.Text = CalcUtils.FormatNumber(GetGold * 3f * 0.5f);
+        }
     }
 
     /// <summary>Pays the plain amount and hides the window.</summary>
     public void CloseWelcomBack()
     {
+        link_classes._Battle_Controller.gold += GetGold * 0.5f;
+        GetAnimator.SetBool("Scale", false);
     }
 
     /// <summary>Pays the tripled amount and hides the window.</summary>
     public void GetGoldX3()
     {
+        link_classes._Battle_Controller.gold += GetGold * 3f * 0.5f;
+        GetAnimator.SetBool("Scale", false);
     }
 }

@@ -25,4 +25,65 @@ public sealed class Camera_controller : GameComponent
     public static bool battle_active;
 
     public buttons? _but;
+
+    public override void Start()
+    {
+        SceneObject.LocalPosition = cam_battle_position;
+        _but = Scene.FindComponent<buttons>();
+    }
+
+    public override void Update()
+    {
+        switch (cam_state_t)
+        {
+            case Cam_state.battle:
+            {
+                // The arena lies below the waypoint in z: over the waypoint first, then down to the view.
+                Vector3 position = SceneObject.LocalPosition;
+                Vector3 target = position.Z > cam_temp_position.Z ? cam_temp_position : cam_battle_position;
+                position = Travel(position, target);
+                Hide(_but?.button_to_battle);
+                Hide(_but?.plus_unit_button);
+                if (VectorMath.Same(position, cam_battle_position))
+                {
+                    _but?.button_to_merge?.SceneObject.SetActive(true);
+                    battle_active = true;
+                    cam_state_t = Cam_state.idle;
+                }
+
+                break;
+            }
+
+            case Cam_state.merge:
+            {
+                Vector3 position = SceneObject.LocalPosition;
+                Vector3 target = position.Z < cam_temp_position.Z ? cam_temp_position : cam_merge_position;
+                position = Travel(position, target);
+                Hide(_but?.button_to_merge);
+                if (VectorMath.Same(position, cam_merge_position))
+                {
+                    _but?.button_to_battle?.SceneObject.SetActive(true);
+                    _but?.plus_unit_button?.SceneObject.SetActive(true);
+                    cam_state_t = Cam_state.idle;
+                }
+
+                break;
+            }
+        }
+    }
+
+    private Vector3 Travel(Vector3 from, Vector3 target)
+    {
+        Vector3 position = VectorMath.MoveTowards(from, target, speed_movie * DeltaTime);
+        SceneObject.LocalPosition = position;
+        return position;
+    }
+
+    private static void Hide(IButton? button)
+    {
+        if (button is not null && button.SceneObject.ActiveSelf)
+        {
+            button.SceneObject.SetActive(false);
+        }
+    }
 }

@@ -1,0 +1,118 @@
+using Brennavoth.Game.Core;
+using Brennavoth.Game.Persistence;
+using Brennavoth.Tests.Support;
+
+namespace Brennavoth.Tests.Persistence;
+
+public class OfflineProgressTests
+{
+    private static readonly DateTime Written = Saves.GameStart.AddHours(-5);
+
+    /// <summary>
+    /// A game whose save of <paramref name="savedLevel"/> was written <paramref name="secondsAway"/>
+    /// before the scene woke, loaded with an army whose target boss level is <paramref name="target"/>
+    /// (0: no boss of the 60-level table holds it).
+    /// </summary>
+    private static TestGame LoadedAfter(int savedLevel, int secondsAway, int target)
+    {
+        var g = TestGame.InGameScene();
+        g.Step();
+        Saves.WaveTable(g, 60);
+        Saves.Army(g, (1f, target == 0 ? 10000f : target));
+        File.WriteAllText(g.SavePath, Saves.Text(Saves.Record(savedLevel, 0f, Written, units: 0)));
+        g.SaveSystem.startdateTime = Written.AddSeconds(secondsAway);
+        g.Hub.tutorial_Controller.tutorialPopUp.SetBool("Scale", false);
+        return g;
+    }
+
+    [Theory]
+    // saved level, time away, target boss level -> saved level + background levels, game level, time to defeat at the next write
+    [InlineData(10, 45 * 60, 40, 32, 32, 16)]
+    [InlineData(10, 45 * 60, 20, 32, 20, 0)]
+    [InlineData(10, 45 * 60, 32, 32, 32, 0)]
+    [InlineData(10, 0, 8, 10, 8, 0)]
+    [InlineData(10, 119, 40, 10, 10, 60)]
+    [InlineData(10, 354, 40, 12, 12, 56)]
+    [InlineData(10, 360, 40, 13, 13, 54)]
+    [InlineData(2, 45 * 60, 2, 24, 2, 0)]
+    [InlineData(1, 30, 40, 1, 1, 78)]
+    public void Time_away_becomes_levels_up_to_the_target_boss_level(int savedLevel, int secondsAway, int target, int levelsT, int level, int toDefeat)
+    {
+        using var g = LoadedAfter(savedLevel, secondsAway, target);
+        save_system s = g.SaveSystem;
+
+        s.Load();
+
+        Assert.Equal(secondsAway / 60.0, s.sleep_time, 9);
+        Assert.Equal(target, s.target_boss_Level);
+        Assert.Equal(levelsT, s.background_levels_t);
+        Assert.Equal(level, g.Battle.Level);
+        Assert.Equal(1, g.Battle.wave);
+        s.Calculate_to_defeat_time();
+        Assert.Equal(toDefeat, s.time_to_defeat);
+
+        welcomeBackController window = g.Hub.welcomeBackController;
+        // 15 times the boss gold of the level after the saved one.
+        Assert.Equal(15f * 100f * (savedLevel + 1), s.boss_gold_temp);
+        Assert.Equal(level >= 3, window.GetAnimator.GetBool("Scale"));
+        Assert.Equal(level == 1, g.Hub.tutorial_Controller.tutorialPopUp.GetBool("Scale"));
+        if (level >= 3)
+        {
+            Assert.Equal(s.boss_gold_temp, window.GetGold);
+            Assert.Equal(CalcUtils.FormatNumber(window.GetGold * 0.5f), window.GetGoldText!.Text);
+        }
+    }
+
+    [Theory]
+    // saved level, time away, target boss level -> game level
+    [InlineData(1, -60 * 60, 40, 1)]
+    [InlineData(10, 45 * 60, 0, 1)]
+    [InlineData(58, 45 * 60, 60, 59)]
+    public void The_level_after_loading_stays_a_level_the_next_load_can_read(int savedLevel, int secondsAway, int target, int level)
+    {
+        using var g = LoadedAfter(savedLevel, secondsAway, target);
+        save_system s = g.SaveSystem;
+        float baseBefore = s.boss_gold_temp;
+
+        s.Load();
+
+        Assert.Equal(level, g.Battle.Level);
+        if (secondsAway < 0)
+        {
+            // Negative time away pays nothing new: the base of the last load grows instead.
+            Assert.Equal(baseBefore * 5f, s.boss_gold_temp);
+        }
+
+        s.Save();
+        s.Load();
+        Assert.DoesNotContain(g.App.Warnings, w => w.Contains("cannot be loaded"));
+        Assert.Empty(Directory.GetFiles(g.DataFolder, "save.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void The_welcome_back_window_offers_half_and_one_and_a_half_times_its_base()
+    {
+        using var g = TestGame.InGameScene();
+        g.Step();
+        welcomeBackController window = g.Hub.welcomeBackController;
+        var modes = g.Find<Brennavoth.Game.Screens.buttons>();
+        window.GetGold = 1000f;
+        g.Battle.gold = 40f;
+
+        window.Calkulate_gold();
+
+        Assert.Equal("500", window.GetGoldText!.Text);
+        Assert.Equal("1.5K", window.GetGoldTextX3!.Text);
+        Assert.Equal("500", g.App.Warnings[^1]);
+
+        window.GetAnimator.SetBool("Scale", true);
+        modes.button_close_welcom!.Click();
+        Assert.Equal(540f, g.Battle.gold);
+        Assert.False(window.GetAnimator.GetBool("Scale"));
+
+        window.GetAnimator.SetBool("Scale", true);
+        modes.get_goldX3_Button!.Click();
+        Assert.Equal(2040f, g.Battle.gold);
+        Assert.False(window.GetAnimator.GetBool("Scale"));
+    }
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using Brennavoth.Engine;
+using Brennavoth.Engine.Services;
+using Brennavoth.Game.Core;
+using Brennavoth.Game.Persistence;
+using Brennavoth.Game.Platform;
+using Brennavoth.Game.Scene;
+using Brennavoth.Game.Units;
+using Brennavoth.Tests.Support;
+
+namespace Brennavoth.Tests.Persistence;
+
+/// <summary>A data folder of its own for a test, removed afterwards, with the save files by name.</summary>
+internal sealed class SaveFolder : IDisposable
+{
+    public SaveFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "brennavoth-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string SaveFile => File("save.json");
+
+    public string BackupFile => File("save.json.bak");
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Write(string name, string text) => System.IO.File.WriteAllText(File(name), text);
+
+    public string Read(string name) => System.IO.File.ReadAllText(File(name));
+
+    /// <summary>The names of the files in the folder that begin with the prefix, sorted.</summary>
+    public string[] Named(string prefix)
+    {
+        var names = Directory.GetFiles(Path, prefix + "*").Select(System.IO.Path.GetFileName).Select(n => n!).ToArray();
+        Array.Sort(names, StringComparer.Ordinal);
+        return names;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>Save records and their text, as the game writes them.</summary>
+internal static class Saves
+{
+    public static readonly JsonRecords Json = new();
+
+    /// <summary>The time the test games start at, as TestGame gives it.</summary>
+    public static readonly DateTime GameStart = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public static save_node Record(int level, float gold, DateTime written, int units = 3, float unitLevel = 2f)
+    {
+        var record = new save_node
+        {
+            GetDateTime = SaveDateText.Format(written),
+            level = level,
+            wave = 3f,
+            gold = gold,
+            current_add_unit_level = 1,
+            current_unit_cost = 250f,
+            current_unit_count = 2f,
+            unit_count = units,
+            active_slot_count = 4,
+            tutorial_complete = true,
+        };
+        for (int k = 0; k < units; k++)
+        {
+            record.unit.Add(new unit_node { unit_level = unitLevel, unit_slot = k, arena_center = k });
+        }
+
+        return record;
+    }
+
+    public static string Text(save_node record) => Json.ToJson(record);
+
+    public static save_node Parse(string text) => Json.FromJson<save_node>(text);
+
+    /// <summary>
+    /// Replaces the wave table by <paramref name="rows"/> levels whose boss holds 30 hit points per
+    /// level and pays 100 gold per level: an army of summed damage d then has target boss level d.
+    /// </summary>
+    public static void WaveTable(TestGame g, int rows)
+    {
+        var table = g.Hub.game_data.wave_stats_data;
+        table.Clear();
+        for (int p = 0; p < rows; p++)
+        {
+            table.Add(new wave_and_levels_node { level = p + 1, boss_HP = 30f * (p + 1), boss_gold = 100f * (p + 1), wave_HP = 1f });
+        }
+    }
+
+    /// <summary>Makes the board's unit list one unit per damage given, standing in slots 0, 1, 2 ...</summary>
+    public static void Army(TestGame g, params (float Level, float Damage)[] units)
+    {
+        var board = g.Board;
+        board.player_units.Clear();
+        for (int i = 0; i < units.Length; i++)
+        {
+            board.player_units.Add(new unit_user_controller
+            {
+                player_level = units[i].Level,
+                player_damage = units[i].Damage,
+                unit_Slot_last = board.unit_slot[i].GetComponent<Brennavoth.Game.Merge.unit_slot>(),
+            });
+        }
+    }
+
+    public static void UnderCulture(string name, Action action)
+    {
+        CultureInfo saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(name);
+            action();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+}
+
+/// <summary>Files on disk whose atomic write can be made to fail the way a real folder or a crash makes it fail.</summary>
+internal sealed class FaultyFiles : IFiles
+{
+    private readonly DiskFiles disk;
+
+    public FaultyFiles(string folder) => disk = new DiskFiles(folder);
+
+    /// <summary>Thrown by the next writes before anything reaches the disk (a read-only folder, a full disk).</summary>
+    public Exception? Refuse { get; set; }
+
+    /// <summary>The write puts the whole text in the temporary file and then stops, as a process killed before the replace.</summary>
+    public bool StopAfterTemporary { get; set; }
+
+    public string DataFolder => disk.DataFolder;
+
+    public bool Exists(string path) => disk.Exists(path);
+
+    public string ReadAllText(string path) => disk.ReadAllText(path);
+
+    public string[] ReadAllLines(string path) => disk.ReadAllLines(path);
+
+    public void Move(string from, string to) => disk.Move(from, to);
+
+    public void WriteAllTextAtomic(string path, string text, string? keepPreviousAs = null)
+    {
+        if (Refuse is not null)
+        {
+            throw Refuse;
+        }
+
+        if (StopAfterTemporary)
+        {
+            File.WriteAllText(Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + ".tmp"), text);
+            throw new IOException("the process ended before the file was replaced");
+        }
+
+        disk.WriteAllTextAtomic(path, text, keepPreviousAs);
+    }
+}
+
+/// <summary>The game scene on a headless host whose files are <see cref="FaultyFiles"/>; its first frame has run.</summary>
+internal sealed class FaultyFilesGame
+{
+    public FaultyFilesGame(SaveFolder folder)
+    {
+        Files = new FaultyFiles(folder.Path);
+        App = new HeadlessApplication();
+        var settings = new GameSettings { AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets") };
+        Host = new GameHost(GameScenes.Build, loader => new GameServices(
+            new InputState(), new ManualClock(Saves.GameStart), new SeededRandom(7), Files, new JsonRecords(),
+            App, new RecordingNotifications(), loader, settings));
+        Host.Start(GameScenes.GameSceneNumber);
+        Host.Frame(TestGame.Frame);
+    }
+
+    public FaultyFiles Files { get; }
+
+    public HeadlessApplication App { get; }
+
+    public GameHost Host { get; }
+
+    public save_system SaveSystem => Host.Scene!.FindComponent<save_system>()!;
+
+    public Brennavoth.Game.Battle.arena_battle_controller Battle => Host.Scene!.FindComponent<Brennavoth.Game.Battle.arena_battle_controller>()!;
+}
