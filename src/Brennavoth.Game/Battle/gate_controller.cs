@@ -16,8 +16,40 @@ public sealed class gate_controller : GameComponent
     public Vector3 target_point;
     public float speed_movie;
 
+    public override void Start()
+    {
+        Reset();
+    }
+
+    public override void Update()
+    {
+        Vector3 goal;
+        if (gate_state_t == Gate_state.open)
+        {
+            goal = target_point;
+        }
+        else if (gate_state_t == Gate_state.close)
+        {
+            goal = start_point;
+        }
+        else
+        {
+            return;
+        }
+
+        // The two points are local to the gate's parent, so the gate slides with its frame.
+        Vector3 position = VectorMath.MoveTowards(SceneObject.LocalPosition, goal, speed_movie * DeltaTime);
+        SceneObject.LocalPosition = position;
+        if (VectorMath.Same(position, goal))
+        {
+            gate_state_t = Gate_state.idle;
+        }
+    }
+
     /// <summary>Back to idle at the closed position.</summary>
     public void Reset()
     {
+        gate_state_t = Gate_state.idle;
+        SceneObject.LocalPosition = start_point;
     }
 }

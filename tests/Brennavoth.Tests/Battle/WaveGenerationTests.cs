@@ -1,0 +1,184 @@
+using System.Numerics;
+using Brennavoth.Game.Platform;
+using Brennavoth.Game.Units;
+using Brennavoth.Tests.Support;
+using static Brennavoth.Tests.Battle.BattleScenario;
+
+namespace Brennavoth.Tests.Battle;
+
+/// <summary>Which enemies a wave holds and how they are put into the arena.</summary>
+public sealed class WaveGenerationTests
+{
+    [Theory]
+    [InlineData(1, 1, 3, 0, 0)]
+    [InlineData(1, 4, 3, 0, 0)]
+    [InlineData(2, 2, 7, 1, 0)]
+    [InlineData(4, 2, 19, 0, 1)]
+    [InlineData(6, 4, 24, 3, 4)]
+    [InlineData(10, 4, 22, 8, 5)]
+    public void Levels_1_to_10_take_their_waves_from_the_fixed_table(int level, int wave, int count1, int count2, int count3)
+    {
+        using var g = NewGame();
+        var b = g.Battle;
+        b.Level = level;
+        b.wave = wave;
+        b.Units_generator();
+        Assert.Equal((1, count1, 2, count2, 3, count3),
+            (b.units_type_01_level, b.units_type_01_count, b.units_type_02_level, b.units_type_02_count, b.units_type_03_level, b.units_type_03_count));
+    }
+
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(0, 1)]
+    [InlineData(-2, 3)]
+    public void The_boss_wave_of_a_fixed_level_and_levels_below_1_leave_the_composition_empty(int level, int wave)
+    {
+        using var g = NewGame();
+        var b = g.Battle;
+        b.units_type_01_count = 9;
+        b.units_type_03_level = 9;
+        b.Level = level;
+        b.wave = wave;
+        b.Units_generator();
+        Assert.Equal((0, 0, 0, 0, 0, 0),
+            (b.units_type_01_level, b.units_type_01_count, b.units_type_02_level, b.units_type_02_count, b.units_type_03_level, b.units_type_03_count));
+    }
+
+    [Fact]
+    public void Level_4_wave_2_spawns_19_enemies_of_level_1_and_one_of_level_3_at_spawn_points_linked_to_the_shared_lists()
+    {
+        using var g = NewGame();
+        var b = g.Battle;
+        var unit = AddUnit(g, 0);
+        var rows = g.Hub.game_data.enemy_stats_data;
+        b.Level = 4;
+        b.wave = 2;
+        b.Units_generator();
+        b.Enemy_spawn();
+
+        Assert.Equal(20, b.unit_enemy.Count);
+        Assert.Equal(20f, g.Hub.battle_UI.wave_lenght!.MaxValue);
+        Assert.Same(b.unit_enemy, unit.player_targets);
+        for (int i = 0; i < b.unit_enemy.Count; i++)
+        {
+            var e = b.unit_enemy[i];
+            int level = i < 19 ? 1 : 3;
+            Assert.Equal(level, e.unit_level);
+            Assert.Equal(level, e.u_weapon.level);
+            Assert.Equal(rows[level - 1].enemy_HP, e.unit_HP);
+            Assert.Equal(rows[level - 1].enemy_gold, e.unit_Gold);
+            Assert.Same(b.unit_user, e.enemy_targets);
+            Assert.Same(b.enemy_parent, e.SceneObject.Parent);
+            Assert.Equal(Vector3.One, e.SceneObject.LocalScale);
+            Assert.Contains(b.enemy_spawn_point, p => VectorMath.Same(p.Position, e.SceneObject.Position));
+        }
+
+        // Random spawn points: twenty enemies do not all come through the same one.
+        Assert.True(b.unit_enemy.Select(e => e.SceneObject.Position).Distinct().Count() > 1);
+
+        unit.player_targets = new List<unit_enemy_controller>();
+        b.Refresh_target_list();
+        Assert.Same(b.unit_enemy, unit.player_targets);
+    }
+
+    [Fact]
+    public void From_level_11_groups_1_and_2_split_25_enemies_at_random_and_group_3_fills_the_wave_hit_points()
+    {
+        using var g = NewGame();
+        var b = g.Battle;
+        var tables = g.Hub.game_data;
+        // Level 8 is the first whose hit points exceed the wave's 800, so the groups are levels 4, 5 and 6.
+        tables.enemy_stats_data = EnemyTable(1, 2, 3, 10, 30, 50, 100, 900);
+        tables.wave_stats_data[11].wave_HP = 800f;
+        b.Level = 12;
+
+        // x = (800 - (30 × count2 + 10 × count1)) / 50, a half never occurring for these counts.
+        var group3ByGroup1 = new Dictionary<int, int>
+        {
+            [15] = 7, [16] = 7, [17] = 8, [18] = 8, [19] = 9, [20] = 9, [21] = 9, [22] = 10, [23] = 10, [24] = 11,
+        };
+        var splits = new HashSet<int>();
+        for (int n = 0; n < 40; n++)
+        {
+            b.wave = 1 + n % 5;
+            b.Units_generator();
+            Assert.InRange(b.units_type_01_count, 15, 24);
+            Assert.Equal(25 - b.units_type_01_count, b.units_type_02_count);
+            Assert.Equal((4, 5, 6), (b.units_type_01_level, b.units_type_02_level, b.units_type_03_level));
+            Assert.Equal(group3ByGroup1[b.units_type_01_count], b.units_type_03_count);
+            splits.Add(b.units_type_01_count);
+        }
+
+        Assert.True(splits.Count > 1, "two waves of the same level may differ");
+
+        b.wave = 3;
+        b.Units_generator();
+        b.Enemy_spawn();
+        Assert.Equal(25 + b.units_type_03_count, b.unit_enemy.Count);
+        Assert.Equal(b.units_type_01_count, b.unit_enemy.Count(e => e.unit_level == 4 && e.unit_HP == 10f));
+        Assert.Equal(b.units_type_02_count, b.unit_enemy.Count(e => e.unit_level == 5 && e.unit_HP == 30f));
+        Assert.Equal(b.units_type_03_count, b.unit_enemy.Count(e => e.unit_level == 6 && e.unit_HP == 50f));
+    }
+
+    [Theory]
+    [InlineData(260f, 2)]   // 2.5
+    [InlineData(264f, 4)]   // 3.5
+    [InlineData(263f, 3)]   // 3.25
+    [InlineData(250f, 0)]   // nothing left
+    [InlineData(200f, 0)]   // -12.5
+    public void The_group_3_count_rounds_halves_to_even_and_never_goes_below_0(float waveHitPoints, int expected)
+    {
+        using var g = NewGame();
+        var b = g.Battle;
+        // Groups 1 and 2 both hold 10 hit points per enemy, so they take 250 whatever the split; group 3 holds 4.
+        g.Hub.game_data.enemy_stats_data = EnemyTable(1, 2, 3, 10, 10, 4, 5, 1000);
+        g.Hub.game_data.wave_stats_data[10].wave_HP = waveHitPoints;
+        b.Level = 11;
+        b.wave = 1;
+        b.Units_generator();
+        Assert.Equal(expected, b.units_type_03_count);
+    }
+
+    [Fact]
+    public void From_level_11_a_wave_whose_hit_points_no_enemy_level_exceeds_is_empty()
+    {
+        using var g = NewGame();
+        var b = g.Battle;
+        g.Hub.game_data.enemy_stats_data = EnemyTable(1, 2, 3, 10, 10, 4, 5, 1000);
+        g.Hub.game_data.wave_stats_data[10].wave_HP = 1000f;
+        b.Level = 11;
+        b.wave = 2;
+        b.Units_generator();
+        b.Enemy_spawn();
+        Assert.Equal((0, 0, 0), (b.units_type_01_count, b.units_type_02_count, b.units_type_03_count));
+        Assert.Empty(b.unit_enemy);
+        Assert.Equal(0f, g.Hub.battle_UI.wave_lenght!.MaxValue);
+    }
+
+    [Fact]
+    public void Tables_too_short_for_the_wave_neither_crash_nor_invent_enemies()
+    {
+        using var g = NewGame();
+        var b = g.Battle;
+        var tables = g.Hub.game_data;
+
+        // A level past the wave table fights the boss of its last row.
+        var last = tables.wave_stats_data[^1];
+        b.Level = tables.wave_stats_data.Count + 5;
+        b.wave = 5;
+        b.Units_generator();
+        b.Enemy_spawn();
+        var boss = Assert.Single(b.unit_enemy);
+        Assert.Equal((last.boss_HP, last.boss_gold), (boss.unit_HP, boss.unit_Gold));
+        b.unit_enemy.Clear();
+
+        // An enemy level the enemy table lacks spawns nothing for its group.
+        tables.enemy_stats_data = EnemyTable(7, 8);
+        b.Level = 4;
+        b.wave = 2;
+        b.Units_generator();
+        b.Enemy_spawn();
+        Assert.Equal(19, b.unit_enemy.Count);
+        Assert.All(b.unit_enemy, e => Assert.Equal(1f, e.unit_level));
+    }
+}
