@@ -349,6 +349,8 @@ public sealed class BattleStateMachineTests
         var slotted = AddUnit(g, 0);
         slotted.unit_Slot_current = g.Board.unit_slot[0].GetComponent<unit_slot>();
         var neverOnASlot = AddUnit(g, 1);
+        // Stood in the arena from the start, it never touches a slot.
+        neverOnASlot.SceneObject.Position = new Vector3(2.5f, 0.3f, -8.5f);
         b.Level = 2;
         b.wave = 2;
         b.gold = 100f;

@@ -69,7 +69,8 @@ public sealed class WaveGenerationTests
             Assert.Equal(rows[level - 1].enemy_gold, e.unit_Gold);
             Assert.Same(b.unit_user, e.enemy_targets);
             Assert.Same(b.enemy_parent, e.SceneObject.Parent);
-            Assert.Equal(Vector3.One, e.SceneObject.LocalScale);
+            // The enemy look of levels 1 to 10.
+            Assert.Equal(new Vector3(1.2f), e.SceneObject.LocalScale);
             Assert.Contains(b.enemy_spawn_point, p => VectorMath.Same(p.Position, e.SceneObject.Position));
         }
 
