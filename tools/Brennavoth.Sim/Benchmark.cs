@@ -10,7 +10,7 @@ namespace Brennavoth.Sim;
 /// </summary>
 public static class Benchmark
 {
-    public sealed record Result(int Level, int Units, int Enemies, int Frames, double FramesPerSecond, double MicrosecondsPerFrame, double BytesPerFrame);
+    public sealed record Result(int Level, int Units, int Enemies, int Frames, double FramesPerSecond, double MicrosecondsPerFrame, double BytesPerFrame, string EndState);
 
     public static Result Run(int? level, int unitLevel, int frames, int seed)
     {
@@ -63,7 +63,9 @@ public static class Benchmark
             clock.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             double seconds = clock.Elapsed.TotalSeconds;
-            return new Result(chosen, board.player_units.Count, enemies, frames, frames / seconds, seconds * 1e6 / frames, (double)allocated / frames);
+            string end = FormattableString.Invariant($"ended in {battle.battle_State_t}, wave {battle.wave}, {battle.unit_enemy.Count} enemies; log: ") +
+                string.Join(", ", game.Application.Counts.Select(p => p.Key + " " + p.Value));
+            return new Result(chosen, board.player_units.Count, enemies, frames, frames / seconds, seconds * 1e6 / frames, (double)allocated / frames, end);
         }
         finally
         {

@@ -7,7 +7,7 @@ public static class Program
 {
     private const string Usage =
         "usage: Brennavoth.Sim run --seconds S [--data-dir DIR] [--seed N]\n" +
-        "       Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N]";
+        "       Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]";
 
     public static int Main(string[] args)
     {
@@ -49,6 +49,10 @@ public static class Program
         var result = Benchmark.Run(level, options.GetInt("--unit-level", 1), options.GetInt("--frames", 3600), options.GetInt("--seed", 1));
         Console.WriteLine(FormattableString.Invariant(
             $"level {result.Level}: {result.Units} units, {result.Enemies} enemies, {result.Frames} frames: {result.FramesPerSecond:F0} logic frames/s ({result.MicrosecondsPerFrame:F1} us/frame), {result.BytesPerFrame:F1} bytes allocated per frame"));
+        if (options.GetString("--verbose") is "1" or "true")
+        {
+            Console.WriteLine(result.EndState);
+        }
         return 0;
     }
 
