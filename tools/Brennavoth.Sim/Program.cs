@@ -7,6 +7,7 @@ public static class Program
 {
     private const string Usage =
         "usage: Brennavoth.Sim run --seconds S [--data-dir DIR] [--seed N]\n" +
+        "       Brennavoth.Sim play --minutes M [--seed N] [--out DIR]\n" +
         "       Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]";
 
     public static int Main(string[] args)
@@ -23,6 +24,7 @@ public static class Program
             {
                 "run" => Run(Options.Parse(args.AsSpan(1))),
                 "bench" => Bench(Options.Parse(args.AsSpan(1))),
+                "play" => Play(Options.Parse(args.AsSpan(1))),
                 _ => Fail($"unknown command '{args[0]}'"),
             };
         }
@@ -40,6 +42,37 @@ public static class Program
         var game = new HeadlessGame(dataFolder, seed, DateTime.UtcNow);
         game.Run(seconds);
         Console.WriteLine(StateReport.ToLine(StateReport.Build(game)));
+        return 0;
+    }
+
+    private static int Play(Options options)
+    {
+        double minutes = options.GetDouble("--minutes", 10);
+        int seed = options.GetInt("--seed", 1);
+        string output = Path.GetFullPath(options.GetString("--out") ?? "play-out");
+        Directory.CreateDirectory(output);
+        string dataFolder = Path.Combine(output, "data");
+        if (Directory.Exists(dataFolder))
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+
+        var game = new HeadlessGame(dataFolder, seed, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var rows = new AutoPlayer(game).Play(minutes);
+        clock.Stop();
+        foreach (var row in rows)
+        {
+            Console.WriteLine(PlayReport.Line(row));
+        }
+
+        File.WriteAllText(Path.Combine(output, "play.csv"), PlayReport.Csv(rows));
+        if (rows.Count > 0)
+        {
+            PlayReport.Chart(rows, Path.Combine(output, "play.png"));
+        }
+
+        Console.WriteLine(FormattableString.Invariant($"{minutes} minutes of play in {clock.Elapsed.TotalSeconds:F1} s; table in {Path.Combine(output, "play.csv")}, chart in {Path.Combine(output, "play.png")}"));
         return 0;
     }
 

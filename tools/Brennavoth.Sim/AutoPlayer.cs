@@ -1,0 +1,241 @@
+using System.Globalization;
+using System.Text;
+using Brennavoth.Game.Battle;
+using Brennavoth.Game.Core;
+using Brennavoth.Game.Merge;
+using Brennavoth.Game.Persistence;
+using Brennavoth.Game.Screens;
+using Brennavoth.Game.Units;
+using State = Brennavoth.Game.Battle.arena_battle_controller.battle_state;
+
+namespace Brennavoth.Sim;
+
+/// <summary>One row of the autoplayer's table: the game at the end of a minute of play.</summary>
+public sealed record PlayMinute(int Minute, int Level, int Wave, float Gold, int Units, string UnitLevels, float ArmyDamage, int Defeats, int Purchases, int Merges);
+
+/// <summary>
+/// Plays the real game headless the way a simple attentive player would: collects the welcome-back
+/// gold, closes pop-ups, and whenever it can buy a fighter or merge two equal ones, goes back to the
+/// training room between waves (or after a defeat), buys while it can afford it and a slot is free,
+/// merges equal fighters, and returns to the arena.
+/// </summary>
+public sealed class AutoPlayer
+{
+    private readonly HeadlessGame _game;
+    private readonly PlayerInput _input;
+    private int _defeats;
+    private bool _inDefeat;
+    private int _purchases;
+    private int _merges;
+
+    public AutoPlayer(HeadlessGame game)
+    {
+        _game = game;
+        _input = new PlayerInput(game);
+    }
+
+    /// <summary>Plays for some minutes of game time and returns a row per minute.</summary>
+    public List<PlayMinute> Play(double minutes)
+    {
+        var rows = new List<PlayMinute>();
+        int nextMinute = 1;
+        double end = _game.Host.Time + minutes * 60.0;
+        while (_game.Host.Time < end && !_game.Application.QuitRequested)
+        {
+            Act();
+            if (_game.Host.Time >= nextMinute * 60.0 - 1e-6)
+            {
+                rows.Add(Snapshot(nextMinute));
+                nextMinute++;
+            }
+        }
+
+        return rows;
+    }
+
+    private void Act()
+    {
+        if (!_game.InGameScene)
+        {
+            _input.Idle();
+            return;
+        }
+
+        var battle = _game.Battle!;
+        var board = _game.Board!;
+        var buttons = _game.Scene.FindComponent<buttons>()!;
+        var mode = _game.Mode!.game_state_t;
+        WatchDefeats(battle);
+
+        // Pop-ups first: each wants its own click.
+        var welcome = _game.Scene.FindComponent<welcomeBackController>();
+        if (welcome is not null && welcome.GetAnimator.GetBool("Scale") && _input.Click(buttons.get_goldX3_Button))
+        {
+            return;
+        }
+
+        var tutorial = _game.Scene.FindComponent<Tutorial_Controller>();
+        if (tutorial is not null && tutorial.tutorialPopUp.GetBool("Scale"))
+        {
+            _input.Tap(new System.Numerics.Vector2(20, 400));
+            return;
+        }
+
+        var rateUs = _game.Scene.FindComponent<RateUs_controller>();
+        if (rateUs is not null && rateUs.GetAnimator.GetBool("Scale") && rateUs.stars_buttons.Count == 5 && _input.Click(rateUs.stars_buttons[4]))
+        {
+            return;
+        }
+
+        var popUp = _game.Scene.FindObject("Building pop-up");
+        var buildings = _game.Scene.FindComponent<buildings_system>();
+        if (popUp is not null && buildings?.building_popup is { } animator && animator.GetBool("Scale"))
+        {
+            var close = FindChild(popUp, "Close")?.GetComponent<Game.Platform.IButton>();
+            if (_input.Click(close))
+            {
+                return;
+            }
+        }
+
+        if (mode == Game_state.battle_state)
+        {
+            bool between = battle.battle_State_t == State.next_battle;
+            if (between && (CanBuy(board, battle) || MergePair(board) is not null) && _input.Click(buttons.button_to_merge))
+            {
+                return;
+            }
+
+            _input.Idle();
+            return;
+        }
+
+        if (mode == Game_state.merge_state)
+        {
+            // Wait for the camera (the buttons show on arrival) and for every fighter to stand home.
+            if (!_input.Clickable(buttons.button_to_battle) || !AllHome(board))
+            {
+                _input.Idle();
+                return;
+            }
+
+            if (CanBuy(board, battle) && _input.Click(buttons.plus_unit_button))
+            {
+                _purchases++;
+                return;
+            }
+
+            var pair = MergePair(board);
+            if (pair is var (carried, onto))
+            {
+                int before = board.player_units.Count;
+                _input.Drag(carried, onto.SceneObject.Position);
+                if (board.player_units.Count < before)
+                {
+                    _merges++;
+                }
+
+                // Let the board settle before the next step.
+                _input.Idle();
+                return;
+            }
+
+            _input.Click(buttons.button_to_battle);
+            return;
+        }
+
+        _input.Idle();
+    }
+
+    private void WatchDefeats(arena_battle_controller battle)
+    {
+        bool defeat = battle.battle_State_t == State.battle_boss && battle.timer_boss <= 0f && battle.unit_enemy.Count > 0;
+        if (defeat && !_inDefeat)
+        {
+            _defeats++;
+        }
+
+        _inDefeat = defeat;
+    }
+
+    private static bool CanBuy(arena_merge_controller board, arena_battle_controller battle) =>
+        board.unit_cost <= battle.gold && board.player_units.Count < board.active_slot_count && board.player_units.Count < board.unit_slot.Count;
+
+    private static bool AllHome(arena_merge_controller board)
+    {
+        foreach (var unit in board.player_units)
+        {
+            if (unit.unit_room_movie_t != unit_user_controller.unit_room_movie.idle || !unit.grab_on)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Two fighters of the same level, the lowest such level first; the one further from the arena is carried.</summary>
+    private static (unit_user_controller Carried, unit_user_controller Onto)? MergePair(arena_merge_controller board)
+    {
+        (unit_user_controller, unit_user_controller)? best = null;
+        float bestLevel = float.MaxValue;
+        var units = board.player_units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            for (int k = i + 1; k < units.Count; k++)
+            {
+                if (units[i].player_level == units[k].player_level && units[i].player_level < bestLevel)
+                {
+                    bestLevel = units[i].player_level;
+                    var (a, b) = (units[i], units[k]);
+                    best = a.SceneObject.Position.Z > b.SceneObject.Position.Z ? (a, b) : (b, a);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static Game.Platform.ISceneObject? FindChild(Game.Platform.ISceneObject parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    private PlayMinute Snapshot(int minute)
+    {
+        var battle = _game.Battle;
+        var board = _game.Board;
+        float damage = 0f;
+        var counts = new SortedDictionary<int, int>();
+        if (board is not null)
+        {
+            foreach (var unit in board.player_units)
+            {
+                damage += unit.player_damage;
+                int level = (int)unit.player_level;
+                counts[level] = counts.TryGetValue(level, out int n) ? n + 1 : 1;
+            }
+        }
+
+        var levels = new StringBuilder();
+        foreach (var pair in counts)
+        {
+            if (levels.Length > 0)
+            {
+                levels.Append(' ');
+            }
+
+            levels.Append(CultureInfo.InvariantCulture, $"{pair.Value}x{pair.Key}");
+        }
+
+        return new PlayMinute(minute, battle?.Level ?? 0, battle?.wave ?? 0, battle?.gold ?? 0f, board?.player_units.Count ?? 0, levels.ToString(), damage, _defeats, _purchases, _merges);
+    }
+}
