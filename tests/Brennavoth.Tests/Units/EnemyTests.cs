@@ -212,7 +212,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void The_boss_wins_stands_still_and_is_destroyed_3_7_seconds_after_its_defeat_began()
+    public void The_boss_wins_stands_still_ends_the_battle_after_3_6_seconds_and_is_gone_before_3_7()
     {
         using var g = Arena();
         ArenaFighters.Unit(g, new Vector3(0f, 0f, -4f));
