@@ -163,6 +163,34 @@ public sealed class arena_merge_controller : GameComponent
         Unit_sinhronise();
     }
 
+    /// <summary>
+    /// Takes every unit off the board before it is rebuilt from the save: the units are destroyed, every
+    /// slot is free again and nothing stays picked up or highlighted.
+    /// </summary>
+    public void Remove_all_units()
+    {
+        // A load on a board that already holds units (a second load, or the recovery from a damaged
+        // file) would otherwise put the saved units on top of them, two to a slot.
+        for (int i = 0; i < player_units.Count; i++)
+        {
+            var unit = player_units[i];
+            if (Exists(unit))
+            {
+                Scene.Destroy(unit.SceneObject);
+            }
+        }
+
+        player_units.Clear();
+        for (int i = 0; i < unit_slot.Count; i++)
+        {
+            Slot_of(i).slot_empty = true;
+        }
+
+        grab_unit = null;
+        grabbin_unit = false;
+        All_Slot_h_off();
+    }
+
     /// <summary>Re-synchronises the board: names, facing, dance, highest level, open slots, price.</summary>
     public void Unit_sinhronise()
     {

@@ -229,6 +229,9 @@ public sealed class save_system : GameComponent, IFocusHandler
         tutorial_complete = record.tutorial_complete;
         battle.gold = record.gold;
         loadtdateTime = writtenUtc;
+
+        // The board is rebuilt, not added to: the units standing on it now are not the saved ones.
+        board.Remove_all_units();
         for (int i = 0; i < record.unit_count; i++)
         {
             unit_node unit = record.unit[i];

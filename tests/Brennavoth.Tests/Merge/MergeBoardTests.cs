@@ -22,23 +22,11 @@ public sealed class MergeBoardTests
     {
         var g = TestGame.InGameScene();
         g.Step();
+
+        // The battle stands still, so no unit is sent away (and no highlight reset) while the board is
+        // examined; the starting units are gone from the scene before the test's own are put down.
+        g.StillBattleWithoutUnits();
         var board = g.Board;
-        foreach (var unit in board.player_units)
-        {
-            g.Scene.Destroy(unit.SceneObject);
-        }
-
-        board.player_units.Clear();
-        foreach (var slot in board.unit_slot)
-        {
-            slot.GetComponent<unit_slot>()!.slot_empty = true;
-        }
-
-        board.grab_unit = null;
-        board.grabbin_unit = false;
-
-        // The battle stands still, so no unit is sent away (and no highlight reset) while the board is examined.
-        g.Battle.battle_State_t = arena_battle_controller.battle_state.idle;
         g.Find<data>().unit_cost_data =
         [
             new unit_cost_node { unit_level = 1, unit_cost = 100, unit_cost_up = 50 },
@@ -303,6 +291,13 @@ public sealed class MergeBoardTests
         var board = g.Board;
         board.active_slot_count = 7;
         board.add_unit_count = 2;
+
+        // Every slot shown, which no open-slot count of the table gives: the starting board's load had
+        // hidden all but the first three.
+        foreach (var slot in board.unit_slot)
+        {
+            slot.SetActive(true);
+        }
 
         board.Unit_sinhronise();
 

@@ -79,7 +79,9 @@ public class LoadRecoveryTests
         if (soundBackup)
         {
             Assert.Equal(555f, g.Battle.gold);
-            Assert.Equal(250f, g.Board.unit_cost);
+            // The rebuilt board prices the next unit from the table with the backup's purchase count, 2.
+            var price = g.Hub.game_data.unit_cost_data[0];
+            Assert.Equal(price.unit_cost + price.unit_cost_up * 2f, g.Board.unit_cost);
             Assert.True(g.SaveSystem.tutorial_complete);
             Assert.Equal(backup, folder.Read("save.json"));
             Assert.Equal(backup, folder.Read("save.json.bak"));

@@ -11,15 +11,16 @@ public class OfflineProgressTests
     /// <summary>
     /// A game whose save of <paramref name="savedLevel"/> was written <paramref name="secondsAway"/>
     /// before the scene woke, loaded with an army whose target boss level is <paramref name="target"/>
-    /// (0: no boss of the 60-level table holds it).
+    /// (0: no boss of the 60-level table holds it). The army is the save's: one level-1 unit, whose
+    /// table row is given the damage that makes that target, since a load rebuilds the board.
     /// </summary>
     private static TestGame LoadedAfter(int savedLevel, int secondsAway, int target)
     {
         var g = TestGame.InGameScene();
         g.Step();
         Saves.WaveTable(g, 60);
-        Saves.Army(g, (1f, target == 0 ? 10000f : target));
-        File.WriteAllText(g.SavePath, Saves.Text(Saves.Record(savedLevel, 0f, Written, units: 0)));
+        g.Row(1).player_damage = target == 0 ? 10000f : target;
+        File.WriteAllText(g.SavePath, Saves.Text(Saves.Record(savedLevel, 0f, Written, units: 1, unitLevel: 1f)));
         g.SaveSystem.startdateTime = Written.AddSeconds(secondsAway);
         g.Hub.tutorial_Controller.tutorialPopUp.SetBool("Scale", false);
         return g;

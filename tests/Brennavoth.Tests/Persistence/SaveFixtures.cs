@@ -100,19 +100,18 @@ internal static class Saves
         }
     }
 
-    /// <summary>Makes the board's unit list one unit per damage given, standing in slots 0, 1, 2 ...</summary>
+    /// <summary>
+    /// Replaces the board's units by one unit per damage given, made as the board makes them and
+    /// standing in slots 0, 1, 2 ...; the damage stands until the unit's own start step takes its
+    /// table row, so use it before the next frame.
+    /// </summary>
     public static void Army(TestGame g, params (float Level, float Damage)[] units)
     {
-        var board = g.Board;
-        board.player_units.Clear();
+        g.Board.Remove_all_units();
         for (int i = 0; i < units.Length; i++)
         {
-            board.player_units.Add(new unit_user_controller
-            {
-                player_level = units[i].Level,
-                player_damage = units[i].Damage,
-                unit_Slot_last = board.unit_slot[i].GetComponent<Brennavoth.Game.Merge.unit_slot>(),
-            });
+            var unit = g.NewUnit(i, units[i].Level);
+            unit.player_damage = units[i].Damage;
         }
     }
 

@@ -6,10 +6,12 @@ namespace Brennavoth.Tests.Screens;
 
 public class BattleDisplayTests
 {
+    // The battle stands still, so the display shows the values a test sets by hand.
     private static (TestGame G, Battle_UI Ui) Display()
     {
         var g = TestGame.InGameScene();
         g.Step();
+        g.Battle.battle_State_t = Brennavoth.Game.Battle.arena_battle_controller.battle_state.idle;
         return (g, g.Find<Battle_UI>());
     }
 

@@ -22,11 +22,15 @@ public static class ArenaFighters
         return enemy;
     }
 
-    /// <summary>A copy of the unit template standing at a point, appended to the shared unit list.</summary>
+    /// <summary>
+    /// A level-1 unit made as the board makes it, at home in the first free slot, standing at a point
+    /// (as if it had walked there); it is in the shared unit list, the board's own.
+    /// </summary>
     public static unit_user_controller Unit(TestGame g, Vector3 at)
     {
-        var unit = g.Scene.Instantiate(g.Board.player_unit!, at, Quaternion.Identity);
-        g.Battle.unit_user.Add(unit);
+        var unit = g.NewUnit(g.FirstFreeSlot(), 1f);
+        unit.SceneObject.Position = at;
+        unit.SceneObject.Rotation = Quaternion.Identity;
         return unit;
     }
 }

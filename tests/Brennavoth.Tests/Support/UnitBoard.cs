@@ -11,11 +11,15 @@ namespace Brennavoth.Tests.Support;
 /// </summary>
 public static class UnitBoard
 {
-    /// <summary>A game scene whose first frame has run, so every start step is done.</summary>
+    /// <summary>
+    /// A game scene whose first frame has run, so every start step is done, with the battle standing
+    /// still and the starting units taken off the board, so a test puts exactly the units it needs.
+    /// </summary>
     public static TestGame Started()
     {
         var g = TestGame.InGameScene();
         g.Step();
+        g.StillBattleWithoutUnits();
         return g;
     }
 

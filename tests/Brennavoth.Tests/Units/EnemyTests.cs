@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brennavoth.Game.Core;
 using Brennavoth.Game.Platform;
 using Brennavoth.Game.Units;
 using Brennavoth.Tests.Support;
@@ -9,10 +10,12 @@ public class EnemyTests
 {
     private static readonly Vector3 InArena = new(0f, 0f, -6f);
 
+    // The battle stands still and the board is empty: each test puts the units and enemies it needs.
     private static TestGame Arena()
     {
         var g = TestGame.InGameScene();
         g.Step();
+        g.StillBattleWithoutUnits();
         return g;
     }
 
@@ -106,7 +109,8 @@ public class EnemyTests
     {
         using var g = Arena();
         var e = ArenaFighters.Enemy(g, InArena, hp: 0f, gold: 7f);
-        var other = ArenaFighters.Enemy(g, new Vector3(1f, 0f, -5f));
+        // The unit turns on this one once the first has died; it outlasts the test, so only the first pays.
+        var other = ArenaFighters.Enemy(g, new Vector3(1f, 0f, -5f), hp: 1e6f);
         g.Battle.gold = 100f;
 
         // Without units to chase an enemy does not die, even with no hit points left.
@@ -208,7 +212,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void The_boss_wins_stands_still_and_is_destroyed_3_7_seconds_after_its_defeat_began()
+    public void The_boss_wins_stands_still_ends_the_battle_after_3_6_seconds_and_is_gone_before_3_7()
     {
         using var g = Arena();
         ArenaFighters.Unit(g, new Vector3(0f, 0f, -4f));
@@ -216,16 +220,26 @@ public class EnemyTests
         g.Frames(3);
 
         double began = g.Scene.Time;
+        double endedAt = double.NaN;
         // The battle state machine calls the victory once per frame while the defeat lasts.
         while (!boss.SceneObject.IsDestroyed && g.Scene.Time < began + 5)
         {
             boss.Boss_win();
             Assert.True(Anim(boss).GetBool("Win"));
             Assert.False(boss.nav_agent.Enabled);
+            if (double.IsNaN(endedAt) && g.Mode == Game_state.merge_state)
+            {
+                endedAt = g.Scene.Time;
+            }
+
             g.Step();
         }
 
+        // After more than 3.6 s of victory the boss sends the game back to the board; the battle's
+        // wind-up then removes it in the next frame, which comes before its own request for 3.7 s.
+        Assert.InRange(endedAt - began, 3.6, 3.62);
         Assert.True(boss.SceneObject.IsDestroyed);
-        Assert.InRange(g.Scene.Time - began, 3.69, 3.72);
+        Assert.InRange(g.Scene.Time - began, 3.6, 3.7);
+        Assert.Equal(endedAt + TestGame.Frame, g.Scene.Time, 1e-6);
     }
 }

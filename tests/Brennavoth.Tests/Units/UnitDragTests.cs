@@ -58,9 +58,10 @@ public sealed class UnitDragTests
         g.Step();
         Assert.Same(g.Slot(0), carried.unit_Slot_current);
 
-        carried.SceneObject.Position = g.Slot(3).Spot() + Lifted;
+        // Slot 2: the last one the starting board opens, and free.
+        carried.SceneObject.Position = g.Slot(2).Spot() + Lifted;
         g.Step();
-        Assert.Same(g.Slot(3), carried.unit_Slot_current);
+        Assert.Same(g.Slot(2), carried.unit_Slot_current);
 
         // Over a unit that is not frozen: no drop target.
         carried.SceneObject.Position = other.SceneObject.Position + new Vector3(0.3f, 0.4f, 0f);
