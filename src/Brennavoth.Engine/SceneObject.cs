@@ -208,22 +208,10 @@ public sealed class SceneObject : ISceneObject
         return (T)component;
     }
 
-    /// <summary>Attaches a component made elsewhere (a template copy) and registers it with the scene.</summary>
+    /// <summary>Attaches a new component and registers it with the scene (its wake step runs now in a running scene).</summary>
     internal void Attach(object component)
     {
-        switch (component)
-        {
-            case GameComponent game:
-                game.AttachTo(this);
-                break;
-            case EngineComponent part:
-                part.AttachTo(this);
-                break;
-            default:
-                throw new ArgumentException($"{component.GetType().Name} is not a component", nameof(component));
-        }
-
-        _components.Add(component);
+        AttachQuietly(component);
         OwnerScene.OnComponentAdded(this, component);
     }
 
@@ -241,6 +229,8 @@ public sealed class SceneObject : ISceneObject
             case EngineComponent part:
                 part.AttachTo(this);
                 break;
+            default:
+                throw new ArgumentException($"{component.GetType().Name} is not a component", nameof(component));
         }
 
         _components.Add(component);
