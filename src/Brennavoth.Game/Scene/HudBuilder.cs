@@ -218,7 +218,8 @@ internal static class HudBuilder
         var settingsObject = Node(canvas, "Settings");
         var settings = settingsObject.AddComponent<Settings>();
         settings.SettingsGetAnimator = animator;
-        Button(canvas, "Settings button", "?", new Rgba(80, 80, 110), TopRight, new Vector2(-18, 14), new Vector2(58, 58));
+        var open = Button(canvas, "Settings button", "?", new Rgba(80, 80, 110), TopRight, new Vector2(-18, 14), new Vector2(58, 58));
+        open.AddClickAction(settings.Open_settings);
         game.Settings = settings;
     }
 
@@ -237,5 +238,12 @@ internal static class HudBuilder
         panel.SetActive(false);
         cheats.UI = panel;
         game.Cheats = cheats;
+
+        // The debug panel's switch exists only in a game started in debug mode.
+        if (canvas.Scene.Services.Settings.Debug)
+        {
+            var toggle = Button(canvas, "Debug button", "DEBUG", new Rgba(120, 60, 140), TopRight, new Vector2(-86, 14), new Vector2(110, 58));
+            toggle.AddClickAction(cheats.UI_State);
+        }
     }
 }
