@@ -28,6 +28,9 @@ internal sealed class SceneRenderer : IDisposable
         FogRange: new Vector2(70f, 220f));
 
 
+    /// <summary>The smallest height in pixels a 3D label is drawn at.</summary>
+    private const float MinLabelPixels = 13f;
+
     private readonly ShapeBatcher _shapes = new();
     private readonly TextDrawer _text;
     private readonly Dictionary<SceneObject, Matrix4x4> _drawWorld = new(ReferenceEqualityComparer.Instance);
@@ -444,7 +447,8 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            float size = Math.Clamp(label.Height * focal / screen.Z, 11f, 110f);
+            // Never smaller than a size that reads, however far the label stands.
+            float size = Math.Clamp(label.Height * focal / screen.Z, MinLabelPixels, 110f);
             var at = new Vector2(screen.X, screen.Y);
             if (at.X < -size * 4 || at.Y < -size || at.X > width + size * 4 || at.Y > height + size)
             {

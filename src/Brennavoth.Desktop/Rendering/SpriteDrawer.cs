@@ -18,11 +18,13 @@ internal static class SpriteDrawer
                 Rounded(rect, color);
                 break;
             case SpriteShape.Circle:
-                Raylib.DrawCircleV(Centre(rect), Radius(rect), color);
+                Disc(Centre(rect), Radius(rect), color);
                 break;
             case SpriteShape.Ring:
                 float r = Radius(rect);
-                Raylib.DrawRing(Centre(rect), r * 0.68f, r, 0f, 360f, 48, color);
+                Raylib.DrawRing(Centre(rect), r * 0.68f, r - 0.5f, 0f, 360f, Segments(r), color);
+                Feather(Centre(rect), r * 0.68f - 0.5f, color);
+                Feather(Centre(rect), r, color);
                 break;
             case SpriteShape.Star:
                 Star(Centre(rect), Radius(rect), color);
@@ -39,7 +41,7 @@ internal static class SpriteDrawer
         }
     }
 
-    /// <summary>A rectangle with corners rounded by about a third of its shorter side.</summary>
+    /// <summary>A rectangle with rounded corners, <paramref name="roundness"/> being the share of the shorter side they take.</summary>
     public static void Rounded(Rectangle rect, Color color, float roundness = 0.4f)
     {
         if (rect.Width <= 0 || rect.Height <= 0)
@@ -48,7 +50,31 @@ internal static class SpriteDrawer
         }
 
         Raylib.DrawRectangleRounded(rect, roundness, 10, color);
+        // A half-covered rim softens the stair-stepped edge where the window has no multisampling.
+        if (MathF.Min(rect.Width, rect.Height) >= 6f)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 10, 1f, Half(color));
+        }
     }
+
+    /// <summary>A filled circle with a soft rim.</summary>
+    public static void Disc(Vector2 centre, float radius, Color color)
+    {
+        Raylib.DrawCircleSector(centre, MathF.Max(0f, radius - 0.5f), 0f, 360f, Segments(radius), color);
+        Feather(centre, radius, color);
+    }
+
+    private static void Feather(Vector2 centre, float radius, Color color)
+    {
+        if (radius >= 3f)
+        {
+            Raylib.DrawRing(centre, radius - 0.5f, radius + 0.5f, 0f, 360f, Segments(radius), Half(color));
+        }
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius * 1.5f), 12, 72);
+
+    private static Color Half(Color c) => new(c.R, c.G, c.B, (byte)(c.A / 2));
 
     public static Color Scale(Color c, float k) => new(
         (byte)Math.Clamp(c.R * k, 0f, 255f),
@@ -87,9 +113,9 @@ internal static class SpriteDrawer
     {
         var c = Centre(rect);
         float r = Radius(rect);
-        Raylib.DrawCircleV(c + new Vector2(0f, r * 0.08f), r, Scale(color, 0.55f));
-        Raylib.DrawCircleV(c, r, Scale(color, 0.8f));
-        Raylib.DrawCircleV(c, r * 0.8f, color);
+        Disc(c + new Vector2(0f, r * 0.08f), r, Scale(color, 0.55f));
+        Disc(c, r, Scale(color, 0.8f));
+        Disc(c, r * 0.8f, color);
         Raylib.DrawRing(c, r * 0.62f, r * 0.7f, 0f, 360f, 40, Scale(color, 0.78f));
         // The coin's mark: an upright bar with a bright edge.
         var bar = new Rectangle(c.X - r * 0.12f, c.Y - r * 0.38f, r * 0.24f, r * 0.76f);
@@ -107,7 +133,7 @@ internal static class SpriteDrawer
 
         var along = Vector2.Normalize(new Vector2(1f, -1f));
         var across = new Vector2(-along.Y, along.X);
-        var guardCentre = new Vector2(0.34f, 0.66f);
+        var guardCentre = new Vector2(0.3f, 0.7f);
         var blade = Scale(color, 1f);
         var edge = Mix(color, Color.White, 0.45f);
         var guard = Scale(color, 0.62f);
@@ -116,22 +142,22 @@ internal static class SpriteDrawer
         Vector2 At(Vector2 basePoint, float a, float b) => P(basePoint.X + along.X * a + across.X * b, basePoint.Y + along.Y * a + across.Y * b);
 
         // Blade and tip, with a lighter half for the edge.
-        var b0 = At(guardCentre, 0.02f, -0.075f);
-        var b1 = At(guardCentre, 0.02f, 0.075f);
-        var b2 = At(guardCentre, 0.66f, 0.075f);
-        var b3 = At(guardCentre, 0.66f, -0.075f);
-        var tip = At(guardCentre, 0.8f, 0f);
+        var b0 = At(guardCentre, 0.02f, -0.08f);
+        var b1 = At(guardCentre, 0.02f, 0.08f);
+        var b2 = At(guardCentre, 0.74f, 0.08f);
+        var b3 = At(guardCentre, 0.74f, -0.08f);
+        var tip = At(guardCentre, 0.9f, 0f);
         var mid0 = At(guardCentre, 0.02f, 0f);
-        var mid1 = At(guardCentre, 0.66f, 0f);
+        var mid1 = At(guardCentre, 0.74f, 0f);
         Quad(b0, mid0, mid1, b3, blade);
         Quad(mid0, b1, b2, mid1, edge);
         Raylib.DrawTriangle(b3, mid1, tip, blade);
         Raylib.DrawTriangle(mid1, b2, tip, edge);
 
         // Crossguard, grip and pommel.
-        Quad(At(guardCentre, -0.04f, -0.2f), At(guardCentre, -0.04f, 0.2f), At(guardCentre, 0.04f, 0.2f), At(guardCentre, 0.04f, -0.2f), guard);
-        Quad(At(guardCentre, -0.26f, -0.05f), At(guardCentre, -0.26f, 0.05f), At(guardCentre, -0.04f, 0.05f), At(guardCentre, -0.04f, -0.05f), grip);
-        Raylib.DrawCircleV(At(guardCentre, -0.3f, 0f), size * 0.075f, guard);
+        Quad(At(guardCentre, -0.045f, -0.22f), At(guardCentre, -0.045f, 0.22f), At(guardCentre, 0.045f, 0.22f), At(guardCentre, 0.045f, -0.22f), guard);
+        Quad(At(guardCentre, -0.26f, -0.055f), At(guardCentre, -0.26f, 0.055f), At(guardCentre, -0.045f, 0.055f), At(guardCentre, -0.045f, -0.055f), grip);
+        Disc(At(guardCentre, -0.3f, 0f), size * 0.08f, guard);
     }
 
     private static void Hand(Rectangle rect, Color color)
