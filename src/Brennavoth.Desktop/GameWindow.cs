@@ -52,7 +52,8 @@ internal sealed class GameWindow
         }
 
         // Multisampling is chosen when the window opens, and a renderer on the CPU cannot hold the
-        // frame rate with it: the first window has none, and a graphics card gets a window with it.
+        // frame rate with it: the first window, still hidden, tells which renderer there is, and a
+        // graphics card gets a new window with multisampling.
         var renderer = GraphicsDriver.RendererName();
         bool software = GraphicsDriver.IsSoftware(renderer);
         if (!software && renderer is not null)
@@ -65,6 +66,7 @@ internal sealed class GameWindow
             }
         }
 
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (_options.Debug)
         {
             Console.WriteLine($"Brennavoth: drawing with {renderer ?? "an unknown renderer"}{(software ? " (software: no multisampling)" : string.Empty)}");
@@ -103,10 +105,11 @@ internal sealed class GameWindow
     }
 
     // The library only ever adds to the flags it is given, so multisampling cannot be taken back
-    // once asked for: the window without it has to come first.
+    // once asked for: the window without it has to come first. Windows open hidden until chosen.
     private static bool OpenWindow(bool multisampling)
     {
-        Raylib.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(Width, Height, Title);
         return Raylib.IsWindowReady();
     }

@@ -315,33 +315,32 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    // The sky goes in after the opaque shapes, at the far end of the depth range, so only the pixels
-    // nothing covers are filled.
+    // The sky goes in after the opaque shapes, just short of the far end of the depth range, so only
+    // the pixels nothing covers are filled.
+    private const float SkyDepth = 0.9999f;
+
     private static void DrawSky()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        // Straight into clip space: both matrices become identities for this one quad.
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
-        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
         Rlgl.Color4ub(SkyHorizon.R, SkyHorizon.G, SkyHorizon.B, 255);
-        Rlgl.Vertex3f(-1f, -1f, 1f);
-        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
         Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
-        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     private void DrawTrails(Scene scene, Camera camera)
