@@ -313,7 +313,8 @@ internal sealed class GameWindow
             _ui.Draw(scene, pointer, pointerHeld);
             if (_debug)
             {
-                var line = string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps  {Summary}");
+                int fps = Raylib.GetFPS();
+                var line = fps > 0 ? string.Create(CultureInfo.InvariantCulture, $"{fps} fps  {Summary}") : Summary;
                 _text.DrawLine(line, new Vector2(8f, height - 24f), 16f, Color.White);
             }
 
