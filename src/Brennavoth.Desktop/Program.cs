@@ -1,10 +1,8 @@
+using Brennavoth.Game.Scene;
+
 namespace Brennavoth.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("Brennavoth: the window is not built yet");
-        return args.Length == 0 ? 1 : 1;
-    }
+    public static int Main(string[] args) => DesktopApp.Run(args, GameScenes.Build, GameScenes.FirstScene);
 }

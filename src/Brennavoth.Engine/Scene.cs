@@ -72,6 +72,9 @@ public sealed class Scene : IScene
 
     internal List<Trail> Trails { get; } = new();
 
+    /// <summary>Every motion trail, for the renderer.</summary>
+    public IReadOnlyList<Trail> TrailParts => Trails;
+
     internal List<Camera> Cameras { get; } = new();
 
     /// <summary>Every renderer, in creation order.</summary>

@@ -1,0 +1,82 @@
+using Brennavoth.Game.Platform;
+
+namespace Brennavoth.Desktop;
+
+/// <summary>The desktop program: reads the command line, checks for a desktop session and runs the game's window.</summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    /// <summary>Runs the program with the game's scene builder; returns the process exit code.</summary>
+    public static int Run(string[] args, Action<int, IScene> buildScene, int firstScene)
+    {
+        var options = DesktopOptions.Parse(args, DefaultSeed(), out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return ExitUsage;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+
+        if (MissingDisplay() is { } reason)
+        {
+            Console.Error.WriteLine(NoDisplayLine(reason));
+            return ExitNoDisplay;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Brennavoth: cannot use the data folder {options.DataDir}: {e.Message}");
+            return ExitFailure;
+        }
+
+        try
+        {
+            return new GameWindow(options, buildScene, firstScene).Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Brennavoth: the game stopped: {e}");
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>The one line printed when there is no desktop to open a window on.</summary>
+    public static string NoDisplayLine(string reason) =>
+        $"Brennavoth: no display found ({reason}); the game needs a desktop session";
+
+    // On Linux the window library reaches the desktop through X11 (a Wayland desktop serves it
+    // through XWayland); when that fails it crashes inside native code, so the program first makes
+    // sure the X server answers.
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "DISPLAY is not set"
+                : "DISPLAY is not set, and the game reaches a Wayland desktop only through XWayland";
+        }
+
+        return X11.CanOpen(out var problem) ? null : problem;
+    }
+
+    private static int DefaultSeed() => (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF);
+}

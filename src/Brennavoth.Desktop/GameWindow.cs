@@ -1,0 +1,325 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Brennavoth.Desktop.Rendering;
+using Brennavoth.Desktop.Services;
+using Brennavoth.Engine;
+using Brennavoth.Engine.Services;
+using Brennavoth.Game.Platform;
+using Raylib_cs;
+
+namespace Brennavoth.Desktop;
+
+/// <summary>
+/// The game's window: opens it, runs the game's frames through the host and draws what the scene
+/// holds. Each turn of the loop reads the mouse and keys, runs one frame, then draws; drawing only
+/// reads the scene.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    private const string Title = "Brennavoth";
+
+    /// <summary>The longest frame the game is given, so a stall does not become one huge step.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    private const float ScreenshotStep = 1f / 60f;
+
+    private const int TargetFramesPerSecond = 60;
+
+    private readonly DesktopOptions _options;
+    private readonly Action<int, IScene> _buildScene;
+    private readonly int _firstScene;
+    private readonly DesktopInput _input = new();
+    private bool _closing;
+
+    public GameWindow(DesktopOptions options, Action<int, IScene> buildScene, int firstScene)
+    {
+        _options = options;
+        _buildScene = buildScene;
+        _firstScene = firstScene;
+    }
+
+    /// <summary>Opens the window and runs the game until it quits, the window is closed or the time asked for has passed; returns the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        if (!OpenWindow(multisampling: false))
+        {
+            Console.Error.WriteLine(DesktopApp.NoDisplayLine("the window could not be opened"));
+            return DesktopApp.ExitNoDisplay;
+        }
+
+        // Multisampling is chosen when the window opens, and a renderer on the CPU cannot hold the
+        // frame rate with it: the first window, still hidden, tells which renderer there is, and a
+        // graphics card gets a new window with multisampling.
+        var renderer = GraphicsDriver.RendererName();
+        bool software = GraphicsDriver.IsSoftware(renderer);
+        if (!software && renderer is not null)
+        {
+            Raylib.CloseWindow();
+            if (!OpenWindow(multisampling: true))
+            {
+                Console.Error.WriteLine(DesktopApp.NoDisplayLine("the window could not be opened again"));
+                return DesktopApp.ExitNoDisplay;
+            }
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_options.Debug)
+        {
+            Console.WriteLine($"Brennavoth: drawing with {renderer ?? "an unknown renderer"}{(software ? " (software: no multisampling)" : string.Empty)}");
+        }
+
+        TextDrawer? text = null;
+        SceneRenderer? world = null;
+        try
+        {
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            text = new TextDrawer();
+            world = new SceneRenderer(text);
+            if (!world.IsReady)
+            {
+                Console.Error.WriteLine("Brennavoth: the graphics driver could not build the lighting shader (OpenGL 3.3 is needed)");
+                return DesktopApp.ExitFailure;
+            }
+
+            var ui = new UiRenderer(text);
+            var application = new DesktopApplication(Console.Out, Console.Error);
+            var host = CreateHost(application);
+            host.ScreenSize = ScreenSize(host.ScreenSize);
+            host.Start(_firstScene);
+            var drawing = new FrameDrawer(world, ui, text, _options.Debug);
+            return _options.ScreenshotPath is { } path
+                ? RunForScreenshot(host, application, drawing, path)
+                : RunInteractive(host, application, drawing);
+        }
+        finally
+        {
+            world?.Dispose();
+            text?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    // The library only ever adds to the flags it is given, so multisampling cannot be taken back
+    // once asked for: the window without it has to come first. Windows open hidden until chosen.
+    private static bool OpenWindow(bool multisampling)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(Width, Height, Title);
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>
+    /// The window's close button was pressed. For now the window simply closes; the game's leave
+    /// sequence (saving and scheduling reminders) belongs here once the game scene provides it.
+    /// </summary>
+    private void OnCloseRequested() => _closing = true;
+
+    private GameHost CreateHost(DesktopApplication application)
+    {
+        var settings = new GameSettings
+        {
+            Debug = _options.Debug,
+            AssetFolder = AssetFolder(),
+        };
+        var input = new InputState();
+        return new GameHost(_buildScene, loader => new GameServices(
+            input,
+            new SystemClock(),
+            new SeededRandom(_options.Seed),
+            new DiskFiles(_options.DataDir),
+            new JsonRecords(),
+            application,
+            new RecordingNotifications(),
+            loader,
+            settings));
+    }
+
+    private static string? AssetFolder()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets");
+        return Directory.Exists(folder) ? folder : null;
+    }
+
+    private int RunInteractive(GameHost host, DesktopApplication application, FrameDrawer drawing)
+    {
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer(TargetFramesPerSecond);
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        bool minimised = false;
+        bool focusDelivered = true;
+
+        while (!_closing)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                OnCloseRequested();
+                break;
+            }
+
+            // Minimising is losing the focus; another window in front is not.
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                host.SetFocus(!minimised);
+                focusDelivered = false;
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            float deltaTime = (float)Math.Min(MaxFrameSeconds, now - last);
+            last = now;
+
+            // A minimised game that does not run in the background still gets the frame that tells
+            // it about the lost focus, then waits.
+            bool paused = minimised && !application.RunInBackground && focusDelivered;
+            if (!paused)
+            {
+                host.ScreenSize = ScreenSize(host.ScreenSize);
+                _input.Feed(host.Input);
+                host.Frame(deltaTime);
+                focusDelivered = true;
+                if (application.QuitRequested)
+                {
+                    break;
+                }
+            }
+
+            bool timeIsUp = _options.QuitAfterSeconds is double limit && host.Time >= limit - 1e-9;
+            if (minimised)
+            {
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+            }
+            else
+            {
+                Raylib.BeginDrawing();
+                drawing.Draw(host, _input.Pointer, _input.PointerHeld);
+                Raylib.EndDrawing();
+                pacer.Wait();
+            }
+
+            if (timeIsUp)
+            {
+                break;
+            }
+        }
+
+        if (_options.Debug)
+        {
+            double seconds = clock.Elapsed.TotalSeconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Brennavoth: {pacer.Frames} frames drawn in {seconds:0.0} s ({pacer.Frames / Math.Max(seconds, 1e-9):0.0} a second), {pacer.LateFrames} over 1/{TargetFramesPerSecond} s; a frame's work took {pacer.AverageWorkMilliseconds:0.0} ms on average ({1000.0 / Math.Max(pacer.AverageWorkMilliseconds, 1e-3):0} a second possible); last frame: {drawing.Summary}"));
+        }
+
+        return DesktopApp.ExitOk;
+    }
+
+    private int RunForScreenshot(GameHost host, DesktopApplication application, FrameDrawer drawing, string path)
+    {
+        int frames = Math.Max(1, (int)Math.Round(_options.AfterSeconds / ScreenshotStep));
+        for (int i = 0; i < frames && !application.QuitRequested; i++)
+        {
+            host.ScreenSize = ScreenSize(host.ScreenSize);
+            DesktopInput.FeedNothing(host.Input);
+            host.Frame(ScreenshotStep);
+            if (i % 30 == 0)
+            {
+                // Keeps the desktop from thinking the window hangs during a long run.
+                Raylib.PollInputEvents();
+            }
+        }
+
+        Raylib.BeginDrawing();
+        drawing.Draw(host, new Vector2(-10000f, -10000f), false);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"Brennavoth: could not write the screenshot to {path}");
+                return DesktopApp.ExitFailure;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        if (_options.Debug)
+        {
+            Console.WriteLine($"Brennavoth: screenshot written to {path}; {drawing.Summary}");
+        }
+
+        return DesktopApp.ExitOk;
+    }
+
+    private static Vector2 ScreenSize(Vector2 before)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        return width > 0 && height > 0 ? new Vector2(width, height) : before;
+    }
+
+    /// <summary>Draws one whole frame: world, labels, widgets and, in debug mode, the frame counter.</summary>
+    private sealed class FrameDrawer
+    {
+        private readonly SceneRenderer _world;
+        private readonly UiRenderer _ui;
+        private readonly TextDrawer _text;
+        private readonly bool _debug;
+
+        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug)
+        {
+            _world = world;
+            _ui = ui;
+            _text = text;
+            _debug = debug;
+        }
+
+        public string Summary => string.Create(CultureInfo.InvariantCulture,
+            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets");
+
+        public void Draw(GameHost host, Vector2 pointer, bool pointerHeld)
+        {
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            Raylib.ClearBackground(new Color(196, 224, 246, 255));
+            var scene = host.Scene;
+            if (scene is null)
+            {
+                return;
+            }
+
+            _world.Draw(scene, width, height);
+
+            // Flat shapes of the interface are drawn without face culling, so any winding shows.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            _ui.Draw(scene, pointer, pointerHeld);
+            if (_debug)
+            {
+                int fps = Raylib.GetFPS();
+                var line = fps > 0 ? string.Create(CultureInfo.InvariantCulture, $"{fps} fps  {Summary}") : Summary;
+                _text.DrawLine(line, new Vector2(8f, height - 24f), 16f, Color.White);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Brennavoth.Game.Platform;
+using Raylib_cs;
+using Material = Brennavoth.Game.Platform.Material;
+
+namespace Brennavoth.Desktop.Rendering;
+
+/// <summary>The meshes shapes are drawn from, each built once around its centre at unit size.</summary>
+internal enum UnitMesh
+{
+    Cube,
+    Plane,
+
+    // The round ones come at three levels of detail.
+    Sphere,
+    Dome,
+    Tube,
+    Cylinder,
+    Cone,
+}
+
+/// <summary>How finely a round mesh is divided, from the finest to a mere speck: the finer, the more triangles.</summary>
+internal enum Detail
+{
+    Fine,
+    Medium,
+    Coarse,
+    Tiny,
+    Speck,
+}
+
+/// <summary>
+/// Gathers the frame's shapes by mesh and draws each mesh's instances in one call with the lighting
+/// shader: opaque shapes first, then blob shadows and see-through shapes over them.
+/// </summary>
+internal sealed unsafe class ShapeBatcher : IDisposable
+{
+    private const int FlatMeshes = 2;
+    private const int RoundMeshes = 5;
+    private const int Levels = 5;
+    private const int MeshCount = FlatMeshes + RoundMeshes * Levels;
+
+    private readonly Mesh[] _meshes = new Mesh[MeshCount];
+    private readonly InstanceList[] _opaque = new InstanceList[MeshCount];
+    private readonly InstanceList[] _seeThrough = new InstanceList[MeshCount];
+    private readonly InstanceList _shadows = new();
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _skyAmbient;
+    private readonly int _groundAmbient;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+
+    public ShapeBatcher()
+    {
+        _meshes[(int)UnitMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        _meshes[(int)UnitMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        int[] slices = [18, 12, 8, 6, 4];
+        int[] rings = [10, 6, 4, 3, 2];
+        int[] domeRings = [5, 3, 2, 1, 1];
+        for (int level = 0; level < Levels; level++)
+        {
+            var detail = (Detail)level;
+            _meshes[Index(UnitMesh.Sphere, detail)] = MeshFactory.Sphere(rings[level], slices[level]);
+            _meshes[Index(UnitMesh.Dome, detail)] = MeshFactory.Dome(domeRings[level], slices[level]);
+            _meshes[Index(UnitMesh.Tube, detail)] = MeshFactory.Tube(slices[level]);
+            _meshes[Index(UnitMesh.Cylinder, detail)] = MeshFactory.Cylinder(slices[level]);
+            _meshes[Index(UnitMesh.Cone, detail)] = MeshFactory.Cone(slices[level]);
+        }
+
+        for (int i = 0; i < MeshCount; i++)
+        {
+            _opaque[i] = new InstanceList();
+            _seeThrough[i] = new InstanceList();
+        }
+
+        _shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        if (!IsReady)
+        {
+            return;
+        }
+
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = LightingShader.InstanceLocation;
+        _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _skyAmbient = Raylib.GetShaderLocation(_shader, "skyAmbient");
+        _groundAmbient = Raylib.GetShaderLocation(_shader, "groundAmbient");
+        _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    /// <summary>True when the lighting program compiled; without it nothing 3D can be drawn.</summary>
+    public bool IsReady => _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int Instances { get; private set; }
+
+    /// <summary>Draw calls made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame.</summary>
+    public long Triangles { get; private set; }
+
+    public void Begin()
+    {
+        for (int i = 0; i < MeshCount; i++)
+        {
+            _opaque[i].Clear();
+            _seeThrough[i].Clear();
+        }
+
+        _shadows.Clear();
+    }
+
+    /// <summary>Adds one shape: <paramref name="world"/> maps the unit mesh into the world (row vectors, as System.Numerics).</summary>
+    public void Add(UnitMesh mesh, Detail detail, in Matrix4x4 world, Material material)
+    {
+        var color = material.Color;
+        int index = Index(mesh, detail);
+        var list = color.A < 255 ? _seeThrough[index] : _opaque[index];
+        list.Add(Pack(world, color, material.Emission, material.Metallic, material.Smoothness, color.A, LightingShader.KindSurface));
+    }
+
+    /// <summary>Adds a soft dark disc lying flat at a point.</summary>
+    public void AddShadow(Vector3 centre, float radius, float strength)
+    {
+        var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(centre);
+        byte alpha = (byte)Math.Clamp(strength * 255f, 0f, 255f);
+        _shadows.Add(Pack(world, default, default, 0f, 0f, alpha, LightingShader.KindShadow));
+    }
+
+    /// <summary>Sets the light, the camera position and the fog for this frame's draws.</summary>
+    public void SetScene(in SceneLight light, Vector3 viewPosition)
+    {
+        SetVector(_lightDirection, Vector3.Normalize(light.Direction));
+        SetVector(_lightColor, light.Color);
+        SetVector(_skyAmbient, light.SkyAmbient);
+        SetVector(_groundAmbient, light.GroundAmbient);
+        SetVector(_viewPosition, viewPosition);
+        SetVector(_fogColor, light.FogColor);
+        var range = light.FogRange;
+        Raylib.SetShaderValue(_shader, _fogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Draws the opaque shapes; call inside the 3D mode.</summary>
+    public void DrawOpaque()
+    {
+        Instances = 0;
+        DrawCalls = 0;
+        Triangles = 0;
+        for (int i = 0; i < MeshCount; i++)
+        {
+            DrawList(_meshes[i], _opaque[i]);
+        }
+    }
+
+    /// <summary>Draws the shadows, then <paramref name="between"/> (the trails), then the see-through shapes, over what is drawn and without writing depth.</summary>
+    public void DrawBlended(Action between)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawList(_meshes[(int)UnitMesh.Plane], _shadows);
+        between();
+        for (int i = 0; i < MeshCount; i++)
+        {
+            DrawList(_meshes[i], _seeThrough[i]);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawList(Mesh mesh, InstanceList list)
+    {
+        if (list.Count == 0)
+        {
+            return;
+        }
+
+        fixed (Matrix4x4* items = list.Items)
+        {
+            Raylib.DrawMeshInstanced(mesh, _material, items, list.Count);
+        }
+
+        Instances += list.Count;
+        DrawCalls++;
+        Triangles += (long)mesh.TriangleCount * list.Count;
+    }
+
+    private static int Index(UnitMesh mesh, Detail detail) =>
+        mesh < UnitMesh.Sphere ? (int)mesh : FlatMeshes + ((int)mesh - FlatMeshes) * Levels + (int)detail;
+
+    private void SetVector(int location, Vector3 value) =>
+        Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
+
+    // Column-vector layout for the GPU, with the material in the bottom row (see LightingShader).
+    private static Matrix4x4 Pack(in Matrix4x4 world, Rgba color, Rgba emission, float metallic, float smoothness, byte alpha, float kind)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = color.R + color.G * 256f + color.B * 65536f;
+        m.M42 = emission.R + emission.G * 256f + emission.B * 65536f;
+        m.M43 = MathF.Round(Math.Clamp(metallic, 0f, 1f) * 255f)
+            + MathF.Round(Math.Clamp(smoothness, 0f, 1f) * 255f) * 256f
+            + alpha * 65536f;
+        m.M44 = kind;
+        return m;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < MeshCount; i++)
+        {
+            Raylib.UnloadMesh(_meshes[i]);
+        }
+
+        // The material's maps are the library's defaults; only the program is ours.
+        Raylib.UnloadShader(_shader);
+    }
+
+    private sealed class InstanceList
+    {
+        public Matrix4x4[] Items = new Matrix4x4[64];
+
+        public int Count;
+
+        public void Add(in Matrix4x4 item)
+        {
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Items.Length * 2);
+            }
+
+            Items[Count++] = item;
+        }
+
+        public void Clear() => Count = 0;
+    }
+}
+
+/// <summary>The light of a scene: the sun, the sky and ground ambient and the fog.</summary>
+internal readonly record struct SceneLight(
+    Vector3 Direction,
+    Vector3 Color,
+    Vector3 SkyAmbient,
+    Vector3 GroundAmbient,
+    Vector3 FogColor,
+    Vector2 FogRange);

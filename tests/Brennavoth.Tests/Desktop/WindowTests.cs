@@ -1,0 +1,86 @@
+namespace Brennavoth.Tests.Desktop;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brennavoth-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_screenshot_after_two_seconds_is_the_whole_window_drawn()
+    {
+        var picture = Path.Combine(_folder, "shot", "frame.png");
+        var data = Path.Combine(_folder, "data");
+
+        var outcome = DesktopProgram.Run(["--screenshot", picture, "--after", "2", "--data-dir", data]);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
+        Assert.True(Directory.Exists(data), "the data folder is made");
+        var image = PngImage.Read(picture);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // A lit scene with a title shows many shades; a blank or cleared window shows one or two.
+        var counts = new Dictionary<uint, int>();
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                uint pixel = image.PixelAt(x, y);
+                counts[pixel] = counts.GetValueOrDefault(pixel) + 1;
+            }
+        }
+
+        int sampled = (image.Width / 2) * (image.Height / 2);
+        Assert.True(counts.Count >= 64, $"only {counts.Count} colours in the picture");
+        Assert.True(counts.Values.Max() < sampled * 0.8, "one colour covers most of the picture");
+    }
+
+    [LinuxTheory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":65001", "does not answer")]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_with_3(string? display, string reason)
+    {
+        var outcome = DesktopProgram.Run(["--data-dir", Path.Combine(_folder, "data")], environment =>
+        {
+            environment.Remove("WAYLAND_DISPLAY");
+            if (display is null)
+            {
+                environment.Remove("DISPLAY");
+            }
+            else
+            {
+                environment["DISPLAY"] = display;
+            }
+        });
+
+        Assert.Equal(3, outcome.ExitCode);
+        var line = Assert.Single(outcome.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display found", line);
+        Assert.Contains(reason, line);
+        Assert.Equal(string.Empty, outcome.Output);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "seven")]
+    [InlineData("--quit-after", "-1")]
+    [InlineData("--after", "2")]
+    [InlineData("--screenshot")]
+    [InlineData("--data-dir", "--debug")]
+    public void A_wrong_command_line_gets_the_usage_in_one_line_and_exit_2(params string[] args)
+    {
+        var outcome = DesktopProgram.Run([.. args, "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.Equal(2, outcome.ExitCode);
+        var line = Assert.Single(outcome.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Brennavoth: ", line);
+        Assert.Contains("usage: Brennavoth", line);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "data")), "nothing is made before the command line is understood");
+    }
+}
