@@ -1,3 +1,4 @@
+using Brennavoth.Desktop.Services;
 using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Desktop;
@@ -11,7 +12,7 @@ public static class DesktopApp
     public const int ExitNoDisplay = 3;
 
     /// <summary>Runs the program with the game's scene builder; returns the process exit code.</summary>
-    public static int Run(string[] args, Action<int, IScene> buildScene, int firstScene)
+    public static int Run(string[] args, Action<int, IScene> buildScene, Func<DesktopOptions, int> firstScene)
     {
         var options = DesktopOptions.Parse(args, DefaultSeed(), out var error);
         if (options is null)
@@ -24,6 +25,11 @@ public static class DesktopApp
         {
             Console.WriteLine(DesktopOptions.Usage);
             return ExitOk;
+        }
+
+        if (options.DeliverReminders)
+        {
+            return ReminderDelivery.Run(options.DataDir, Console.Out, Console.Error);
         }
 
         if (MissingDisplay() is { } reason)
@@ -44,7 +50,7 @@ public static class DesktopApp
 
         try
         {
-            return new GameWindow(options, buildScene, firstScene).Run();
+            return new GameWindow(options, buildScene, firstScene(options)).Run();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

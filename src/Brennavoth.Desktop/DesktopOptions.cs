@@ -6,7 +6,7 @@ namespace Brennavoth.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--debug] [--seed N] [--lineup]";
+        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--debug] [--seed N] [--lineup] | --deliver-reminders [--data-dir DIR]";
 
     /// <summary>The folder of the save file and other data.</summary>
     public required string DataDir { get; init; }
@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>Shows the line-up of every fighter look in place of the game.</summary>
     public bool Lineup { get; init; }
 
+    /// <summary>Shows the reminders that are due through the desktop's notifications and exits, without a window.</summary>
+    public bool DeliverReminders { get; init; }
+
     /// <summary>True when only the usage was asked for.</summary>
     public bool ShowHelp { get; init; }
 
@@ -46,6 +49,7 @@ public sealed record DesktopOptions
         double? quitAfter = null;
         bool debug = false;
         bool lineup = false;
+        bool deliver = false;
         bool help = false;
         int seed = defaultSeed;
 
@@ -113,6 +117,9 @@ public sealed record DesktopOptions
                 case "--lineup":
                     lineup = true;
                     break;
+                case "--deliver-reminders":
+                    deliver = true;
+                    break;
                 case "--help":
                 case "-h":
                     help = true;
@@ -138,6 +145,7 @@ public sealed record DesktopOptions
             Debug = debug,
             Seed = seed,
             Lineup = lineup,
+            DeliverReminders = deliver,
             ShowHelp = help,
         };
     }

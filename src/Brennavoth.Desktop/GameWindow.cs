@@ -6,6 +6,7 @@ using Brennavoth.Desktop.Services;
 using Brennavoth.Engine;
 using Brennavoth.Engine.Services;
 using Brennavoth.Game.Platform;
+using Brennavoth.Game.Screens;
 using Raylib_cs;
 
 namespace Brennavoth.Desktop;
@@ -115,10 +116,15 @@ internal sealed class GameWindow
     }
 
     /// <summary>
-    /// The window's close button was pressed. For now the window simply closes; the game's leave
-    /// sequence (saving and scheduling reminders) belongs here once the game scene provides it.
+    /// The window's close button was pressed: in the game scene it runs the same leave sequence as
+    /// the leave keys (save, schedule the reminders, quit), so no play is lost; elsewhere the window
+    /// just closes.
     /// </summary>
-    private void OnCloseRequested() => _closing = true;
+    private void OnCloseRequested(GameHost host)
+    {
+        host.Scene?.FindComponent<buttons>()?.Leave_game();
+        _closing = true;
+    }
 
     private GameHost CreateHost(DesktopApplication application)
     {
@@ -135,7 +141,7 @@ internal sealed class GameWindow
             new DiskFiles(_options.DataDir),
             new JsonRecords(),
             application,
-            new RecordingNotifications(),
+            new FileNotifications(new DiskFiles(_options.DataDir), new JsonRecords()),
             loader,
             settings));
     }
@@ -159,7 +165,7 @@ internal sealed class GameWindow
         {
             if (Raylib.WindowShouldClose())
             {
-                OnCloseRequested();
+                OnCloseRequested(host);
                 break;
             }
 

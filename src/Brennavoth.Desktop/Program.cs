@@ -4,5 +4,6 @@ namespace Brennavoth.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, GameScenes.Build, GameScenes.FirstScene);
+    public static int Main(string[] args) =>
+        DesktopApp.Run(args, GameScenes.Build, options => options.Lineup ? GameScenes.LineupSceneNumber : GameScenes.FirstScene);
 }

@@ -38,19 +38,26 @@ internal static class ArenaBuilder
         float sidePiece = ax - gateHalf;
         foreach (float z in new[] { az, -az })
         {
-            arena.Shape("Wall", MeshShape.Box, new Vector3(sidePiece, 1.6f, 0.5f), looks.Stone, new Vector3(-ax + sidePiece / 2f, 0.8f, z));
-            arena.Shape("Wall", MeshShape.Box, new Vector3(sidePiece, 1.6f, 0.5f), looks.Stone, new Vector3(ax - sidePiece / 2f, 0.8f, z));
-            arena.Shape("Tower", MeshShape.Cylinder, new Vector3(0.8f, 2.8f, 0.8f), looks.DarkStone, new Vector3(-gateHalf - 0.2f, 1.4f, z));
-            arena.Shape("Tower", MeshShape.Cylinder, new Vector3(0.8f, 2.8f, 0.8f), looks.DarkStone, new Vector3(gateHalf + 0.2f, 1.4f, z));
-            arena.Shape("Tower top", MeshShape.Cone, new Vector3(1.0f, 0.8f, 1.0f), z > 0 ? looks.BannerBlue : looks.Banner, new Vector3(-gateHalf - 0.2f, 3.2f, z));
-            arena.Shape("Tower top", MeshShape.Cone, new Vector3(1.0f, 0.8f, 1.0f), z > 0 ? looks.BannerBlue : looks.Banner, new Vector3(gateHalf + 0.2f, 3.2f, z));
+            // The near side, between the camera and the fight, stays low so it hides nothing.
+            bool near = z > 0;
+            float wall = near ? 0.7f : 1.6f;
+            arena.Shape("Wall", MeshShape.Box, new Vector3(sidePiece, wall, 0.5f), looks.Stone, new Vector3(-ax + sidePiece / 2f, wall / 2f, z));
+            arena.Shape("Wall", MeshShape.Box, new Vector3(sidePiece, wall, 0.5f), looks.Stone, new Vector3(ax - sidePiece / 2f, wall / 2f, z));
+            float tower = near ? 1.2f : 2.8f;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float x = side * (gateHalf + 0.2f);
+                arena.Shape("Tower", MeshShape.Cylinder, new Vector3(0.8f, tower, 0.8f), looks.DarkStone, new Vector3(x, tower / 2f, z));
+                arena.Shape("Tower top", MeshShape.Cone, new Vector3(1.0f, 0.8f, 1.0f), near ? looks.BannerBlue : looks.Banner, new Vector3(x, tower + 0.4f, z));
+            }
         }
 
         foreach (float x in new[] { -ax, ax })
         {
             foreach (float z in new[] { -az, az })
             {
-                arena.Shape("Corner", MeshShape.Cylinder, new Vector3(1.0f, 2.2f, 1.0f), looks.DarkStone, new Vector3(x, 1.1f, z));
+                float corner = z > 0 ? 1.0f : 2.2f;
+                arena.Shape("Corner", MeshShape.Cylinder, new Vector3(1.0f, corner, 1.0f), looks.DarkStone, new Vector3(x, corner / 2f, z));
             }
         }
     }
@@ -74,7 +81,8 @@ internal static class ArenaBuilder
         }
     }
 
-    public static gate_controller Gate(IScene scene, Looks looks, GameSceneDesign design, string name, Vector3 position)
+    /// <summary>A gate of bars that slides up into its lintel to open, or, on the side toward the camera, down into the ground.</summary>
+    public static gate_controller Gate(IScene scene, Looks looks, GameSceneDesign design, string name, Vector3 position, bool opensDown)
     {
         var frame = scene.CreateObject(name + " frame");
         frame.LocalPosition = position;
@@ -89,10 +97,18 @@ internal static class ArenaBuilder
 
         gate.Shape("Band", MeshShape.Box, new Vector3(design.GateSize.X + 0.02f, 0.14f, design.GateSize.Z + 0.06f), looks.GateIron, new Vector3(0f, h * 0.25f, 0f));
         gate.Shape("Band", MeshShape.Box, new Vector3(design.GateSize.X + 0.02f, 0.14f, design.GateSize.Z + 0.06f), looks.GateIron, new Vector3(0f, -h * 0.25f, 0f));
-        frame.Shape("Lintel", MeshShape.Box, new Vector3(design.GateSize.X + 0.8f, 0.5f, 0.6f), looks.DarkStone, new Vector3(0f, h + design.GateOpenHeight * 0.5f + 0.6f, 0f));
         var controller = gate.AddComponent<gate_controller>();
         controller.start_point = new Vector3(0f, h / 2f, 0f);
-        controller.target_point = new Vector3(0f, h / 2f + design.GateOpenHeight, 0f);
+        if (opensDown)
+        {
+            controller.target_point = new Vector3(0f, -h / 2f - 0.05f, 0f);
+        }
+        else
+        {
+            frame.Shape("Lintel", MeshShape.Box, new Vector3(design.GateSize.X + 0.8f, 0.5f, 0.6f), looks.DarkStone, new Vector3(0f, h + design.GateOpenHeight * 0.5f + 0.6f, 0f));
+            controller.target_point = new Vector3(0f, h / 2f + design.GateOpenHeight, 0f);
+        }
+
         controller.speed_movie = design.GateSpeed;
         gate.LocalPosition = controller.start_point;
         return controller;

@@ -32,8 +32,8 @@ public static class GameScene
         ArenaBuilder.Ground(scene, looks, design);
         ArenaBuilder.Slots(scene, looks, design, game.Merge);
         Points(scene, design, game.Battle);
-        game.Hub.player_gate = ArenaBuilder.Gate(scene, looks, design, "Player gate", design.PlayerGatePosition);
-        game.Hub.enemy_gate = ArenaBuilder.Gate(scene, looks, design, "Enemy gate", design.EnemyGatePosition);
+        game.Hub.player_gate = ArenaBuilder.Gate(scene, looks, design, "Player gate", design.PlayerGatePosition, opensDown: true);
+        game.Hub.enemy_gate = ArenaBuilder.Gate(scene, looks, design, "Enemy gate", design.EnemyGatePosition, opensDown: false);
 
         var marker = scene.CreateObject("Merge marker");
         marker.LocalPosition = (design.SlotPosition(0) + design.SlotPosition(1)) / 2f + new Vector3(0f, 0.2f, 0f);

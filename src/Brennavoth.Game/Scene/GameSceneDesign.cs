@@ -43,8 +43,8 @@ public sealed class GameSceneDesign
     public float CameraPitchDegrees = 60f;
     public float CameraFieldOfView = 52f;
     public Vector3 CameraMergePosition = new(0f, 9.4f, 10.2f);
-    public Vector3 CameraTempPosition = new(0f, 12.5f, 3.2f);
-    public Vector3 CameraBattlePosition = new(-0.2f, 10.5f, -0.45f);
+    public Vector3 CameraTempPosition = new(0f, 13.5f, 3.6f);
+    public Vector3 CameraBattlePosition = new(-0.2f, 13.0f, -0.5f);
     public float CameraSpeed = 16f;
 
     // Fighters.
