@@ -12,15 +12,15 @@ public static class LineupScene
         var looks = new Looks();
         var controllers = scene.CreateObject("Game");
         controllers.AddComponent<Link_class>();
-        // The units' level labels show on the merge board.
-        controllers.AddComponent<Game_manager>().game_state_t = Game_state.merge_state;
+        // Out of the merge board the units' own level labels stay hidden; captions on the ground name every figure.
+        controllers.AddComponent<Game_manager>();
         var balance = scene.CreateObject("Balance tables", controllers).AddComponent<data>();
         string assets = scene.Services.Settings.AssetFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
         BalanceTables.Load(balance, scene.Services.Files, scene.Services.Application, assets);
 
         var ground = scene.CreateObject("Ground");
-        ground.LocalPosition = new Vector3(0f, -0.1f, -3f);
-        ground.Draw(MeshShape.Box, new Vector3(30f, 0.2f, 16f), looks.Sand);
+        ground.LocalPosition = new Vector3(0f, -0.1f, -5f);
+        ground.Draw(MeshShape.Box, new Vector3(40f, 0.2f, 30f), looks.Sand);
 
         var templates = scene.CreateObject("Templates");
         var unit = FighterTemplates.BuildUnit(scene, templates, looks, design);
@@ -28,9 +28,9 @@ public static class LineupScene
         templates.SetActive(false);
 
         var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.LocalPosition = new Vector3(0f, 9.5f, 9.5f);
-        cameraObject.LocalRotation = VectorMath.LookRotation(new Vector3(0f, -9.5f, -13f));
-        cameraObject.AddComponent<ICamera>().FieldOfView = 48f;
+        cameraObject.LocalPosition = new Vector3(0f, 12.5f, 5.5f);
+        cameraObject.LocalRotation = VectorMath.LookRotation(new Vector3(0f, -12.5f, -12.0f));
+        cameraObject.AddComponent<ICamera>().FieldOfView = 54f;
 
         var stand = scene.CreateObject("Lineup").AddComponent<LineupStand>();
         stand.unit_template = unit;

@@ -11,7 +11,8 @@ public sealed class LineupStand : GameComponent
     public int[] unit_levels = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 20, 21, 31, 41, 51, 60, 61 };
     public int[] enemy_levels = { 1, 5, 10, 12, 25, 45, 60 };
     public int[] boss_levels = { 2, 8, 60, 200 };
-    public float spacing = 1.55f;
+    public float spacing = 1.6f;
+    public float row_spacing = 4.3f;
     public int units_per_row = 10;
 
     public override void Start()
@@ -21,51 +22,58 @@ public sealed class LineupStand : GameComponent
             return;
         }
 
+        // Rows from the front: units 1 to 10, the higher tiers, the enemies, the bosses.
         for (int i = 0; i < unit_levels.Length; i++)
         {
             int row = i / units_per_row;
-            int column = i % units_per_row;
-            var place = new Vector3((column - (units_per_row - 1) / 2f) * spacing, 0.1f, -row * 2.6f);
+            int inRow = row == 0 ? Math.Min(units_per_row, unit_levels.Length) : unit_levels.Length - units_per_row;
+            var place = new Vector3(Column(i % units_per_row, inRow, spacing), 0.1f, -row * row_spacing);
             var unit = Scene.Instantiate(unit_template, place, Quaternion.Identity);
             unit.player_level = unit_levels[i];
             unit.Set_unit_player_data();
             unit.u_weapon.level = unit_levels[i];
             unit.u_weapon.Change_weapon();
             unit.nav_agent.Enabled = false;
-            Caption(place, unit_levels[i].ToString(System.Globalization.CultureInfo.InvariantCulture), new Rgba(255, 255, 255));
+            Caption(place, "unit " + Text(unit_levels[i]), new Rgba(255, 255, 255));
         }
 
-        float enemyRow = -2 * 2.6f - 0.4f;
-        int others = enemy_levels.Length + boss_levels.Length;
-        for (int i = 0; i < others; i++)
+        for (int i = 0; i < enemy_levels.Length; i++)
         {
-            bool boss = i >= enemy_levels.Length;
-            int level = boss ? boss_levels[i - enemy_levels.Length] : enemy_levels[i];
-            float x = (i - (others - 1) / 2f) * spacing * (boss ? 1.25f : 1f) + (boss ? 2.2f : 0f);
-            var place = new Vector3(x, 0.1f, enemyRow);
-            var enemy = Scene.Instantiate(enemy_template, place, Quaternion.Identity);
-            enemy.nav_agent.Enabled = false;
-            enemy.unit_level = level;
-            enemy.u_weapon.level = level;
-            if (boss)
-            {
-                enemy.u_weapon.Change_weapon_boss();
-                enemy.SceneObject.LocalScale = new Vector3(1.7f);
-            }
-            else
-            {
-                enemy.u_weapon.Cahange_weapon_enemy();
-            }
+            var place = new Vector3(Column(i, enemy_levels.Length, spacing * 1.3f), 0.1f, -2 * row_spacing);
+            var enemy = Fighter(place, enemy_levels[i]);
+            enemy.u_weapon.Cahange_weapon_enemy();
+            Caption(place, "enemy " + Text(enemy_levels[i]), new Rgba(255, 190, 190));
+        }
 
-            string text = (boss ? "boss " : "enemy ") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Caption(place, text, boss ? new Rgba(255, 150, 150) : new Rgba(255, 200, 200));
+        for (int i = 0; i < boss_levels.Length; i++)
+        {
+            var place = new Vector3(Column(i, boss_levels.Length, spacing * 2.4f), 0.1f, -3 * row_spacing - 0.6f);
+            var boss = Fighter(place, boss_levels[i]);
+            boss.u_weapon.Change_weapon_boss();
+            boss.SceneObject.LocalScale = new Vector3(1.7f);
+            Caption(place, "boss " + Text(boss_levels[i]), new Rgba(255, 150, 150));
         }
     }
+
+    private unit_enemy_controller Fighter(Vector3 place, int level)
+    {
+        var enemy = Scene.Instantiate(enemy_template!, place, Quaternion.Identity);
+        // A figure on the stand, not a fighter: it neither walks nor is held inside the arena.
+        enemy.Enabled = false;
+        enemy.nav_agent.Enabled = false;
+        enemy.unit_level = level;
+        enemy.u_weapon.level = level;
+        return enemy;
+    }
+
+    private static float Column(int index, int count, float step) => (index - (count - 1) / 2f) * step;
+
+    private static string Text(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void Caption(Vector3 place, string text, Rgba color)
     {
         var caption = Scene.CreateObject("Caption " + text);
-        caption.Position = place + new Vector3(0f, 0.05f, 0.9f);
+        caption.Position = place + new Vector3(0f, 0.05f, 1.0f);
         var label = caption.AddComponent<ILabel3D>();
         label.Text = text;
         label.Color = color;
