@@ -12,8 +12,8 @@ namespace Brennavoth.Engine;
 /// </summary>
 public sealed class GameHost : ISceneLoader
 {
-    /// <summary>The progress a background load gains in each frame until it reaches 0.9.</summary>
-    private const float LoadStepPerFrame = 0.3f;
+    /// <summary>Seconds of frame time a background load takes to reach 0.9, so a loading screen shows for a moment.</summary>
+    public const float LoadSeconds = 0.8f;
 
     private readonly Action<int, IScene> _buildScene;
     private int? _pendingScene;
@@ -149,7 +149,7 @@ public sealed class GameHost : ISceneLoader
         {
             if (load.Progress < 0.9f)
             {
-                load.Progress = MathF.Min(0.9f, load.Progress + LoadStepPerFrame);
+                load.Progress = MathF.Min(0.9f, load.Progress + 0.9f * deltaTime / LoadSeconds);
             }
             else if (load.AllowSceneActivation)
             {

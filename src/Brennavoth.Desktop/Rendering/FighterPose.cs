@@ -100,7 +100,8 @@ internal static class FighterPose
     private static Matrix4x4 FighterOwnPose(in Motion m)
     {
         float t = m.Time;
-        float hop = m.Win * MathF.Abs(MathF.Sin(t * 7f)) * 0.22f + m.Dance * MathF.Abs(MathF.Sin(t * 8f)) * 0.12f;
+        float hop = m.Win * MathF.Abs(MathF.Sin(t * 7f)) * 0.22f + m.Dance * MathF.Abs(MathF.Sin(t * 8f)) * 0.12f
+            + m.Cheer * MathF.Abs(MathF.Sin(t * 6f)) * 0.15f;
         float yaw = m.Win * MathF.Sin(t * 4f) * 0.5f + m.Dance * m.DanceTime * 5f;
         float sway = m.Grab * MathF.Sin(t * 5f) * 0.12f;
         float fall = SmoothStep(0f, 0.5f, m.DyingTime) * 1.45f;
@@ -139,7 +140,12 @@ internal static class FighterPose
         float x = swing + m.Attack * (strike - swing);
         float z = 0f;
 
-        float raised = MathF.Max(m.Win, m.Grab);
+        // Spectators: "State" 0.5 claps, 1 cheers with raised arms.
+        float clap = -1.3f + 0.1f * MathF.Sin(t * 10f);
+        x += (clap - x) * m.Clap;
+        z -= outward * m.Clap * (0.25f + 0.25f * MathF.Sin(t * 10f));
+
+        float raised = MathF.Max(MathF.Max(m.Win, m.Grab), m.Cheer);
         x += (-2.7f - x) * raised;
         z += outward * raised * (0.3f + 0.15f * MathF.Sin(t * 9f + phase));
 
@@ -278,6 +284,10 @@ internal static class FighterPose
 
         public float DyingTime { get; init; }
 
+        public float Clap { get; init; }
+
+        public float Cheer { get; init; }
+
         public static Motion Of(Animator a)
         {
             bool dancing = a.CurrentState == "Dance";
@@ -293,6 +303,8 @@ internal static class FighterPose
                 Dance = dancing ? Math.Clamp(a.StateTime / BlendSeconds, 0f, 1f) : 0f,
                 DanceTime = dancing ? a.StateTime : 0f,
                 DyingTime = a.GetBool("Dying") ? a.SecondsSinceChange("Dying") : 0f,
+                Clap = a.GetFloat("State") is > 0.25f and < 0.75f ? 1f : 0f,
+                Cheer = a.GetFloat("State") >= 0.75f ? 1f : 0f,
             };
         }
 

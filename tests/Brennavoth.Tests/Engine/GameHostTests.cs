@@ -85,7 +85,8 @@ public class GameHostTests
         host.Start(0);
 
         var progress = new List<float>();
-        for (int i = 0; i < 6; i++)
+        int frames = (int)MathF.Round(GameHost.LoadSeconds / Dt);
+        for (int i = 0; i < frames + 20; i++)
         {
             host.Frame(Dt);
             progress.Add(load!.Progress);
@@ -93,7 +94,11 @@ public class GameHostTests
             Assert.Equal(0, host.Scene!.Number);
         }
 
-        Assert.Equal([0.3f, 0.6f, 0.9f, 0.9f, 0.9f, 0.9f], progress.Select(v => MathF.Round(v, 4)));
+        // It climbs with the frame time, reaches 0.9 after the load's seconds and waits there.
+        Assert.All(progress.Zip(progress.Skip(1)), pair => Assert.True(pair.Second >= pair.First));
+        int reached = progress.FindIndex(v => v >= 0.9f);
+        Assert.InRange(reached + 1, frames - 1, frames + 1);
+        Assert.All(progress.Skip(reached), v => Assert.Equal(0.9f, v));
 
         load!.AllowSceneActivation = true;
         host.Frame(Dt);

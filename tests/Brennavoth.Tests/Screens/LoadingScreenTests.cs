@@ -14,13 +14,17 @@ public class LoadingScreenTests
         Assert.Equal(GameScenes.FirstScene, g.Scene.Number);
         var bar = g.Find<Scene_loading_controller>().loading_bar!;
         var values = new List<float>();
-        for (int frame = 0; frame < 10 && g.Scene.Number == GameScenes.FirstScene; frame++)
+        for (int frame = 0; frame < 120 && g.Scene.Number == GameScenes.FirstScene; frame++)
         {
             g.Step();
             values.Add(MathF.Round(bar.Value, 2));
         }
 
-        Assert.Equal(new[] { 0f, 30f, 60f, 90f }, values.Distinct().ToArray());
+        // The bar starts empty, climbs with the load for a moment and stops at 90, where the game scene takes over.
+        Assert.Equal(0f, values[0]);
+        Assert.Equal(90f, values[^1]);
+        Assert.All(values.Zip(values.Skip(1)), pair => Assert.True(pair.Second >= pair.First));
+        Assert.True(values.Count > 20, "the loading screen shows for a moment");
         Assert.Contains("90", g.App.Warnings);
         g.RunUntil(() => g.Scene.Number == GameScenes.GameSceneNumber, 2, "the game scene");
     }
