@@ -199,7 +199,13 @@ public sealed class arena_battle_controller : GameComponent
         }
         else
         {
-            Level += 1;
+            // The wave table holds one row past the last level, which loading reads; a boss beaten
+            // at the last level is fought again there, so no save ever names a level the tables lack.
+            if (Level + 1 < link_classes.game_data.wave_stats_data.Count)
+            {
+                Level += 1;
+            }
+
             wave = 1;
             Set_banner(ui?.level_x_image, true);
             var text = Level_text();

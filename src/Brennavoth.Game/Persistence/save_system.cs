@@ -250,7 +250,8 @@ public sealed class save_system : GameComponent, IFocusHandler
         battle.Level = Math.Max(1, Math.Min(level, waves.Count - 1));
         battle.wave = 1;
 
-        float bossGold = waves[record.level].boss_gold;
+        // A level carried past the table by play takes the last row's boss gold.
+        float bossGold = waves.Count == 0 ? 0f : waves[Math.Min(record.level, waves.Count - 1)].boss_gold;
         boss_gold_temp = background_levels_t >= record.level ? bossGold * 3f * 5f : boss_gold_temp * 5f;
 
         if (battle.Level == 1)
