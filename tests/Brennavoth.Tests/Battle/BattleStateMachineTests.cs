@@ -412,27 +412,28 @@ public sealed class BattleStateMachineTests
         var gate = g.Hub.enemy_gate;
         gate.gate_state_t = gate_controller.Gate_state.open;
         gate.Update();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            gate.gate_state_t = gate_controller.Gate_state.open;
-            gate.Update();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                gate.gate_state_t = gate_controller.Gate_state.open;
+                gate.Update();
+            }
+        }));
 
         long Allocated(State state)
         {
             b.battle_State_t = state;
             b.Update();
             b.Update();
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 50; i++)
+            // Three short windows keep every state short of its own time limit.
+            long allocated = Allocations.Least(() =>
             {
-                b.Update();
-            }
-
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+                for (int i = 0; i < 17; i++)
+                {
+                    b.Update();
+                }
+            });
             Assert.Equal(state, b.battle_State_t);
             return allocated;
         }

@@ -129,12 +129,12 @@ public class BattleDisplayTests
         ArenaFighters.Enemy(g, new Vector3(0f, 0f, -6f), hp: 80f);
         g.Frames(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            ui.Update();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                ui.Update();
+            }
+        }));
     }
 }

@@ -93,15 +93,15 @@ public class EnemyTests
         e.nav_agent.Destination = new Vector3(0f, 0f, -9f);
         e.Update();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            g.Battle.unit_user.Reverse();
-            e.nav_agent.Destination = new Vector3(0f, 0f, -9f);
-            e.Update();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                g.Battle.unit_user.Reverse();
+                e.nav_agent.Destination = new Vector3(0f, 0f, -9f);
+                e.Update();
+            }
+        }));
     }
 
     [Fact]

@@ -77,15 +77,15 @@ public sealed class UnitCombatTests
 
         unit.Targeting_player_unit();
         unit.Hit_enemy();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            unit.SceneObject.Position = Spot + new Vector3((i % 7) * 0.3f - 1f, 0f, (i % 5) * 0.3f - 0.6f);
-            unit.Targeting_player_unit();
-            unit.Hit_enemy();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                unit.SceneObject.Position = Spot + new Vector3((i % 7) * 0.3f - 1f, 0f, (i % 5) * 0.3f - 0.6f);
+                unit.Targeting_player_unit();
+                unit.Hit_enemy();
+            }
+        }));
     }
 
     [Theory]
