@@ -1,3 +1,4 @@
+using Brennavoth.Game.Platform;
 using System.Globalization;
 using System.Text;
 using Brennavoth.Game.Battle;
@@ -91,7 +92,7 @@ public sealed class AutoPlayer
         var buildings = _game.Scene.FindComponent<buildings_system>();
         if (popUp is not null && buildings?.building_popup is { } animator && animator.GetBool("Scale"))
         {
-            var close = FindChild(popUp, "Close")?.GetComponent<Game.Platform.IButton>();
+            var close = popUp.FindChild("Close")?.GetComponent<Game.Platform.IButton>();
             if (_input.Click(close))
             {
                 return;
@@ -194,19 +195,6 @@ public sealed class AutoPlayer
         }
 
         return best;
-    }
-
-    private static Game.Platform.ISceneObject? FindChild(Game.Platform.ISceneObject parent, string name)
-    {
-        foreach (var child in parent.Children)
-        {
-            if (child.Name == name)
-            {
-                return child;
-            }
-        }
-
-        return null;
     }
 
     private PlayMinute Snapshot(int minute)

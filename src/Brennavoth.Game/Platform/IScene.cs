@@ -123,3 +123,22 @@ public interface IScene
     /// <summary>Destroys an object after a delay in seconds (0: at the end of this frame); it stops taking part from the next frame on. The earliest request wins.</summary>
     void Destroy(ISceneObject obj, float delaySeconds = 0f);
 }
+
+/// <summary>Look-ups on scene objects that the scene's own parts and the tools share.</summary>
+public static class SceneObjectLookups
+{
+    /// <summary>The first direct child with that name, or null.</summary>
+    public static ISceneObject? FindChild(this ISceneObject parent, string name)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name == name)
+            {
+                return children[i];
+            }
+        }
+
+        return null;
+    }
+}

@@ -97,7 +97,7 @@ internal static class HudBuilder
         ui.boss_is_Image = Banner(canvas, looks, "boss_is_Image", "THE BOSS IS COMING!", new Rgba(150, 40, 160), at, size, hold: 0f);
         ui.defeat_Image = Banner(canvas, looks, "defeat_Image", "DEFEAT! THE BOSS ESCAPED", new Rgba(170, 40, 40), at, size, hold: 0f);
         ui.level_x_image = Banner(canvas, looks, "level_x_image", "LEVEL UP!", new Rgba(230, 170, 30), new Vector2(0.5f, 0.4f), new Vector2(600, 190), hold: 2.2f);
-        var levelNumber = Node(FindChild(canvas, "level_x_image"), "level_x_text");
+        var levelNumber = Node(canvas.FindChild("level_x_image")!, "level_x_text");
         var number = levelNumber.AddComponent<IText>();
         Place(number, new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(300, 80), new Vector2(0.5f, 1f));
         number.FontSize = 72;
@@ -114,19 +114,6 @@ internal static class HudBuilder
         animator.PopHoldSeconds = hold;
         Text(window, "Caption", caption, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(size.X - 20, 84), 52, Rgba.White, TextAlign.Center, new Vector2(0.5f, 0f));
         return animator;
-    }
-
-    private static ISceneObject FindChild(ISceneObject parent, string name)
-    {
-        foreach (var child in parent.Children)
-        {
-            if (child.Name == name)
-            {
-                return child;
-            }
-        }
-
-        throw new InvalidOperationException($"{parent.Name} has no {name}");
     }
 
     private static void Hands(ISceneObject canvas, Looks looks, GameObjects game)

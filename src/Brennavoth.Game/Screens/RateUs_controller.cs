@@ -26,15 +26,7 @@ public sealed class RateUs_controller : GameComponent
         }
 
         // The window's close control is bound here, as the scene's binding.
-        var children = SceneObject.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (children[i].Name == "Close")
-            {
-                children[i].GetComponent<IButton>()?.AddClickAction(CloseRateUs);
-                break;
-            }
-        }
+        SceneObject.FindChild("Close")?.GetComponent<IButton>()?.AddClickAction(CloseRateUs);
     }
 
     public override void Start()

@@ -36,8 +36,7 @@ public sealed class buildings_system : GameComponent
     {
         // The pop-up's close control belongs to this component: the scene's binding is made here.
         var popUp = Scene.FindObject("Building pop-up");
-        var close = popUp is null ? null : ChildNamed(popUp, "Close");
-        close?.GetComponent<IButton>()?.AddClickAction(Close_building_popUp);
+        popUp?.FindChild("Close")?.GetComponent<IButton>()?.AddClickAction(Close_building_popUp);
     }
 
     /// <summary>Shows the buildings of the current level.</summary>
@@ -111,18 +110,4 @@ public sealed class buildings_system : GameComponent
         11 => b_lvl_300,
         _ => null,
     };
-
-    private static ISceneObject? ChildNamed(ISceneObject parent, string name)
-    {
-        var children = parent.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (children[i].Name == name)
-            {
-                return children[i];
-            }
-        }
-
-        return null;
-    }
 }

@@ -18,7 +18,7 @@ public class FirstGameTests
     }
 
     private static IButton ChildButton(TestGame g, string window, string child) =>
-        g.Scene.FindObject(window)!.Children.Single(c => c.Name == child).GetComponent<IButton>()!;
+        g.Scene.FindObject(window)!.FindChild(child)!.GetComponent<IButton>()!;
 
     [Fact]
     public void A_new_player_follows_the_hands_through_level_1_to_the_first_merge_and_purchase()
