@@ -127,7 +127,7 @@ internal static class HudBuilder
 
     private static void WelcomeBack(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, panel) = PopUp(canvas, "Welcome back", new Rgba(40, 44, 70, 240), Centre, Vector2.Zero, new Vector2(620, 380), looks);
+        var (window, _, panel) = PopUp(canvas, "Welcome back", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(620, 380), looks);
         panel.SceneObject.Name = "Welcome back";
         var controller = window.AddComponent<welcomeBackController>();
         Text(window, "Title", "Welcome back!", Top, new Vector2(0, 22), new Vector2(560, 56), 48, Gold);
@@ -144,7 +144,7 @@ internal static class HudBuilder
 
     private static void TutorialPopUp(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, _) = PopUp(canvas, "Tutorial", new Rgba(40, 44, 70, 235), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(660, 300), looks);
+        var (window, _, _) = PopUp(canvas, "Tutorial", new Rgba(40, 44, 70, 252), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(660, 300), looks);
         game.Tutorial = window.AddComponent<Tutorial_Controller>();
         Text(window, "Title", "Welcome to Brennavoth!", Top, new Vector2(0, 24), new Vector2(620, 60), 46, Gold);
         Text(window, "Line 1", "Your fighters march into the arena and battle on their own.", Top, new Vector2(0, 100), new Vector2(620, 32), 24, Rgba.White);
@@ -154,7 +154,7 @@ internal static class HudBuilder
 
     private static void BuildingPopUp(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Building pop-up", new Rgba(40, 44, 70, 235), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(560, 280), looks);
+        var (window, animator, _) = PopUp(canvas, "Building pop-up", new Rgba(40, 44, 70, 252), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(560, 280), looks);
         game.Buildings.building_popup = animator;
         Text(window, "Title", "A new building!", Top, new Vector2(0, 26), new Vector2(520, 56), 46, Gold);
         Text(window, "Line", "Your village around the arena grows.", Top, new Vector2(0, 100), new Vector2(520, 34), 26, Rgba.White);
@@ -163,7 +163,7 @@ internal static class HudBuilder
 
     private static void RateUs(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, _) = PopUp(canvas, "Rate us", new Rgba(40, 44, 70, 240), Centre, Vector2.Zero, new Vector2(620, 320), looks);
+        var (window, _, _) = PopUp(canvas, "Rate us", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(620, 320), looks);
         var stars = Node(window, "stars_panel");
         Text(stars, "Title", "Enjoying Brennavoth?", Top, new Vector2(0, 24), new Vector2(580, 56), 44, Gold);
         Text(stars, "Line", "Tap a star to rate the game", Top, new Vector2(0, 92), new Vector2(580, 32), 26, Rgba.White);
@@ -186,7 +186,7 @@ internal static class HudBuilder
 
     private static void SettingsWindow(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 240), Centre, Vector2.Zero, new Vector2(640, 420), looks);
+        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(640, 420), looks);
         Text(window, "Title", "Brennavoth", Top, new Vector2(0, 22), new Vector2(600, 56), 46, Gold);
         string[] lines =
         {
