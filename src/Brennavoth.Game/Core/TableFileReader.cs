@@ -4,11 +4,24 @@ using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Game.Core;
 
+/// <summary>Which values a column of the balance tables accepts, beyond being a finite 32-bit float.</summary>
+public enum TableValueRule
+{
+    /// <summary>Any finite value.</summary>
+    Any,
+
+    /// <summary>Only values above 0: damage, attack intervals, run speeds, hit points, base prices.</summary>
+    AboveZero,
+
+    /// <summary>0 or more: gold and price rises.</summary>
+    ZeroOrAbove,
+}
+
 /// <summary>
 /// Reads the columns of the balance tables: text files with one number per line, line i for row i.
-/// A file that is missing or cannot be read, a line that is missing and a line that is not a finite
-/// number leave the affected rows as they are and write a warning log line naming the file and the
-/// line counted from 1.
+/// A file that is missing, empty or cannot be read, a line that is missing and a line that does not
+/// hold a value its column accepts leave the affected rows as they are and write a warning log line
+/// naming the file, the line counted from 1 and why.
 /// </summary>
 public sealed class TableFileReader
 {
@@ -30,7 +43,7 @@ public sealed class TableFileReader
     /// <paramref name="rowCount"/> lines. Entry i is the value for row i, or null where the row keeps
     /// its value. Further lines are ignored.
     /// </summary>
-    public float?[] ReadColumn(string folder, string fileName, int rowCount, bool stripNonWordCharacters = false)
+    public float?[] ReadColumn(string folder, string fileName, int rowCount, bool stripNonWordCharacters = false, TableValueRule rule = TableValueRule.Any)
     {
         var values = new float?[rowCount];
         string path = Path.Combine(folder, fileName);
@@ -43,13 +56,14 @@ public sealed class TableFileReader
         int usable = Math.Min(rowCount, lines.Length);
         for (int i = 0; i < usable; i++)
         {
-            if (TryParse(lines[i], stripNonWordCharacters, out float value))
+            string? problem = Problem(lines[i], stripNonWordCharacters, rule, out float value);
+            if (problem is null)
             {
                 values[i] = value;
             }
             else
             {
-                _application.LogWarning($"Balance table file {path}, line {i + 1}: \"{lines[i]}\" is not a number; row {i + 1} keeps its value");
+                _application.LogWarning($"Balance table file {path}, line {i + 1}: \"{lines[i]}\" {problem}; row {i + 1} keeps its value");
             }
         }
 
@@ -61,7 +75,7 @@ public sealed class TableFileReader
         return values;
     }
 
-    /// <summary>The lines of a table file, or null (after a warning) when it is missing or cannot be read.</summary>
+    /// <summary>The lines of a table file, or null (after a warning) when it is missing, cannot be read or holds nothing but blank lines.</summary>
     public string[]? ReadLines(string path)
     {
         if (!_files.Exists(path))
@@ -70,31 +84,65 @@ public sealed class TableFileReader
             return null;
         }
 
+        string[] lines;
         try
         {
-            return _files.ReadAllLines(path);
+            lines = _files.ReadAllLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _application.LogWarning($"Balance table file {path} could not be read ({e.Message}); its column keeps the values of every row");
             return null;
         }
+
+        if (lines.All(string.IsNullOrWhiteSpace))
+        {
+            _application.LogWarning($"Balance table file {path} is empty; its column keeps the values of every row");
+            return null;
+        }
+
+        return lines;
     }
 
     /// <summary>
     /// Parses one line as a decimal number, culture-invariant. With <paramref name="stripNonWordCharacters"/>
-    /// every character matching \W is removed first. Infinities and NaN count as not a number: a table
-    /// holding them would break every comparison that reads it.
+    /// every character matching \W is removed first. Infinities, NaN and numbers beyond the range of a
+    /// float are refused: a table holding them would break every comparison that reads it.
     /// </summary>
-    public static bool TryParse(string line, bool stripNonWordCharacters, out float value)
+    public static bool TryParse(string line, bool stripNonWordCharacters, out float value) =>
+        Problem(line, stripNonWordCharacters, TableValueRule.Any, out value) is null;
+
+    /// <summary>
+    /// Why a line is not a value of its column, as the warning says it ("is not a number", "must be
+    /// above 0", ...), or null when <paramref name="value"/> holds its value.
+    /// </summary>
+    public static string? Problem(string line, bool stripNonWordCharacters, TableValueRule rule, out float value)
     {
         string text = stripNonWordCharacters ? NonWordCharacters.Replace(line, string.Empty) : line;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value))
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || float.IsNaN(value))
         {
-            return true;
+            value = 0f;
+            return "is not a number";
         }
 
-        value = 0f;
-        return false;
+        if (float.IsInfinity(value))
+        {
+            value = 0f;
+
+            // Digits that overflow are a designer's number too large; a spelt-out infinity is not a number at all.
+            return text.Any(char.IsAsciiDigit) ? "is beyond the range of a float" : "is not a finite number";
+        }
+
+        switch (rule)
+        {
+            case TableValueRule.AboveZero when !(value > 0f):
+                value = 0f;
+                return "must be above 0";
+            case TableValueRule.ZeroOrAbove when value < 0f:
+                value = 0f;
+                return "must not be below 0";
+            default:
+                return null;
+        }
     }
 }

@@ -8,6 +8,9 @@ namespace Brennavoth.Game.Core;
 /// <summary>
 /// The balance tables of units, enemies, waves and prices, and the designer's table loader that fills
 /// their existing rows from text files with one number per line. The game only reads these tables.
+/// Damage, attack intervals, run speeds, hit points and base prices must be above 0, gold and price
+/// rises 0 or more: a line outside its column's range keeps the row's value, with a warning, since a
+/// zero attack interval or negative gold would stall or break the game.
 /// </summary>
 public sealed class data : GameComponent
 #pragma warning restore CS8981
@@ -69,9 +72,9 @@ public sealed class data : GameComponent
     {
         var reader = new TableFileReader(files, application);
         int rows = player_stats_data.Count;
-        float?[] damage = reader.ReadColumn(folder, player_damage_file, rows);
-        float?[] attack = reader.ReadColumn(folder, player_speed_attack_file, rows);
-        float?[] run = reader.ReadColumn(folder, player_speed_run_file, rows);
+        float?[] damage = reader.ReadColumn(folder, player_damage_file, rows, rule: TableValueRule.AboveZero);
+        float?[] attack = reader.ReadColumn(folder, player_speed_attack_file, rows, rule: TableValueRule.AboveZero);
+        float?[] run = reader.ReadColumn(folder, player_speed_run_file, rows, rule: TableValueRule.AboveZero);
         for (int i = 0; i < rows; i++)
         {
             player_node row = player_stats_data[i];
@@ -91,8 +94,8 @@ public sealed class data : GameComponent
     {
         var reader = new TableFileReader(files, application);
         int rows = enemy_stats_data.Count;
-        float?[] hp = reader.ReadColumn(folder, enemy_HP_file, rows);
-        float?[] gold = reader.ReadColumn(folder, enemy_gold_file, rows);
+        float?[] hp = reader.ReadColumn(folder, enemy_HP_file, rows, rule: TableValueRule.AboveZero);
+        float?[] gold = reader.ReadColumn(folder, enemy_gold_file, rows, rule: TableValueRule.ZeroOrAbove);
         for (int i = 0; i < rows; i++)
         {
             enemy_node row = enemy_stats_data[i];
@@ -113,9 +116,9 @@ public sealed class data : GameComponent
     {
         var reader = new TableFileReader(files, application);
         int rows = wave_stats_data.Count;
-        float?[] waveHp = reader.ReadColumn(folder, wave_HP_file, rows);
-        float?[] bossHp = reader.ReadColumn(folder, wave_boss_HP_file, rows);
-        float?[] bossGold = reader.ReadColumn(folder, wave_boss_gold_file, rows, stripNonWordCharacters: true);
+        float?[] waveHp = reader.ReadColumn(folder, wave_HP_file, rows, rule: TableValueRule.AboveZero);
+        float?[] bossHp = reader.ReadColumn(folder, wave_boss_HP_file, rows, rule: TableValueRule.AboveZero);
+        float?[] bossGold = reader.ReadColumn(folder, wave_boss_gold_file, rows, stripNonWordCharacters: true, rule: TableValueRule.ZeroOrAbove);
         for (int i = 0; i < rows; i++)
         {
             wave_and_levels_node row = wave_stats_data[i];
@@ -135,8 +138,8 @@ public sealed class data : GameComponent
     {
         var reader = new TableFileReader(files, application);
         int rows = unit_cost_data.Count;
-        float?[] costUp = reader.ReadColumn(folder, cost_up_file, rows);
-        float?[] cost = reader.ReadColumn(folder, cost_file, rows);
+        float?[] costUp = reader.ReadColumn(folder, cost_up_file, rows, rule: TableValueRule.ZeroOrAbove);
+        float?[] cost = reader.ReadColumn(folder, cost_file, rows, rule: TableValueRule.AboveZero);
         for (int i = 0; i < rows; i++)
         {
             unit_cost_node row = unit_cost_data[i];

@@ -73,7 +73,7 @@ public sealed class BalanceTableTests : IDisposable
     public void Boss_gold_drops_every_non_word_character_before_parsing_and_the_other_columns_do_not(string line, float expected)
     {
         _files.Put(data.wave_HP_file, "2.5");
-        _files.Put(data.wave_boss_HP_file, "-40");
+        _files.Put(data.wave_boss_HP_file, "40.5");
         _files.Put(data.wave_boss_gold_file, line);
         var tables = new data();
         tables.wave_stats_data.Add(new wave_and_levels_node { level = 3 });
@@ -81,7 +81,7 @@ public sealed class BalanceTableTests : IDisposable
         tables.Generate_wave_stats_data(_files, _log, Folder);
 
         wave_and_levels_node row = tables.wave_stats_data[0];
-        Assert.Equal((1f, 2.5f, -40f, expected), (row.level, row.wave_HP, row.boss_HP, row.boss_gold));
+        Assert.Equal((1f, 2.5f, 40.5f, expected), (row.level, row.wave_HP, row.boss_HP, row.boss_gold));
         Assert.Empty(_log.Warnings);
     }
 
@@ -105,10 +105,11 @@ public sealed class BalanceTableTests : IDisposable
     {
         // case, file broken, expected damage, attack interval, run speed, expected text in the warning
         { "missing", data.player_speed_attack_file, [10, 21, 44], [-2, -2, -2], [350, 355, 360], "is missing" },
+        { "empty", data.player_speed_attack_file, [10, 21, 44], [-2, -2, -2], [350, 355, 360], "is empty" },
         { "unreadable", data.player_damage_file, [-1, -1, -1], [1, 0.995f, 0.99f], [350, 355, 360], "could not be read" },
         { "short", data.player_damage_file, [10, -1, -1], [1, 0.995f, 0.99f], [350, 355, 360], "line 2 and later are missing" },
         { "not a number", data.player_speed_run_file, [10, 21, 44], [1, 0.995f, 0.99f], [350, -3, 360], "line 2: \"fast\"" },
-        { "beyond a float", data.player_speed_run_file, [10, 21, 44], [1, 0.995f, 0.99f], [350, -3, 360], "line 2: \"1e39\"" },
+        { "beyond a float", data.player_speed_run_file, [10, 21, 44], [1, 0.995f, 0.99f], [350, -3, 360], "line 2: \"1e39\" is beyond the range of a float" },
         { "thousands separator", data.player_damage_file, [10, -1, 44], [1, 0.995f, 0.99f], [350, 355, 360], "line 2: \"1,250\"" },
     };
 
@@ -121,6 +122,7 @@ public sealed class BalanceTableTests : IDisposable
         switch (brokenCase)
         {
             case "missing": File.Delete(Path.Combine(Folder, file)); break;
+            case "empty": _files.Put(file, string.Empty, " "); break;
             case "unreadable": _files.MakeUnreadable(file); break;
             case "short": _files.Put(file, "10"); break;
             case "not a number": _files.Put(file, "350", "fast", "360"); break;
@@ -139,6 +141,84 @@ public sealed class BalanceTableTests : IDisposable
         string line = Assert.Single(_log.Warnings);
         Assert.Contains(Path.Combine(Folder, file), line);
         Assert.Contains(warning, line);
+    }
+
+    // The field each file fills, in a given row.
+    private static readonly Dictionary<string, Func<data, int, float>> Field = new()
+    {
+        [data.player_damage_file] = (t, i) => t.player_stats_data[i].player_damage,
+        [data.player_speed_attack_file] = (t, i) => t.player_stats_data[i].player_speed_atack,
+        [data.player_speed_run_file] = (t, i) => t.player_stats_data[i].player_speed_run,
+        [data.enemy_HP_file] = (t, i) => t.enemy_stats_data[i].enemy_HP,
+        [data.enemy_gold_file] = (t, i) => t.enemy_stats_data[i].enemy_gold,
+        [data.wave_HP_file] = (t, i) => t.wave_stats_data[i].wave_HP,
+        [data.wave_boss_HP_file] = (t, i) => t.wave_stats_data[i].boss_HP,
+        [data.wave_boss_gold_file] = (t, i) => t.wave_stats_data[i].boss_gold,
+        [data.cost_file] = (t, i) => t.unit_cost_data[i].unit_cost,
+        [data.cost_up_file] = (t, i) => t.unit_cost_data[i].unit_cost_up,
+    };
+
+    /// <summary>Every table with <paramref name="rows"/> rows holding 3 in every loaded field, loaded from files of these lines.</summary>
+    private data LoadAllTables(int rows, Func<string, string[]> linesOfFile)
+    {
+        var tables = new data();
+        for (int i = 0; i < rows; i++)
+        {
+            tables.player_stats_data.Add(new player_node { player_damage = 3, player_speed_atack = 3, player_speed_run = 3 });
+            tables.enemy_stats_data.Add(new enemy_node { enemy_HP = 3, enemy_gold = 3 });
+            tables.wave_stats_data.Add(new wave_and_levels_node { wave_HP = 3, boss_HP = 3, boss_gold = 3 });
+            tables.unit_cost_data.Add(new unit_cost_node { unit_cost = 3, unit_cost_up = 3 });
+        }
+
+        foreach (string name in Field.Keys)
+        {
+            _files.Put(name, linesOfFile(name));
+        }
+
+        tables.Generate_player_data(_files, _log, Folder);
+        tables.Generate_enemy_data(_files, _log, Folder);
+        tables.Generate_wave_stats_data(_files, _log, Folder);
+        tables.Unit_cost_data_load(_files, _log, Folder);
+        return tables;
+    }
+
+    [Theory]
+    [InlineData(data.player_damage_file, "0", "must be above 0")]
+    [InlineData(data.player_damage_file, "-12", "must be above 0")]
+    [InlineData(data.player_speed_attack_file, "0", "must be above 0")]
+    [InlineData(data.player_speed_attack_file, "1e-50", "must be above 0")]
+    [InlineData(data.player_speed_run_file, "-350", "must be above 0")]
+    [InlineData(data.enemy_HP_file, "0", "must be above 0")]
+    [InlineData(data.enemy_gold_file, "-2230", "must not be below 0")]
+    [InlineData(data.enemy_gold_file, "1e308", "is beyond the range of a float")]
+    [InlineData(data.wave_HP_file, "NaN", "is not a number")]
+    [InlineData(data.wave_boss_HP_file, "-Infinity", "is not a finite number")]
+    [InlineData(data.wave_boss_gold_file, "1e39", "is beyond the range of a float")]
+    [InlineData(data.cost_file, "0", "must be above 0")]
+    [InlineData(data.cost_up_file, "-50", "must not be below 0")]
+    public void A_value_its_column_refuses_keeps_the_row_and_warns_with_file_line_and_reason(string file, string line, string reason)
+    {
+        data tables = LoadAllTables(2, name => ["7", name == file ? line : "8"]);
+
+        foreach ((string name, Func<data, int, float> field) in Field)
+        {
+            Assert.True((name == file ? 3f : 8f) == field(tables, 1), $"{name} row 2 holds {field(tables, 1)}");
+        }
+
+        string warning = Assert.Single(_log.Warnings);
+        Assert.Contains($"{Path.Combine(Folder, file)}, line 2: \"{line}\" {reason}; row 2 keeps its value", warning);
+    }
+
+    [Theory]
+    [InlineData(data.enemy_gold_file)]
+    [InlineData(data.wave_boss_gold_file)]
+    [InlineData(data.cost_up_file)]
+    public void Gold_and_price_rises_may_be_0(string file)
+    {
+        data tables = LoadAllTables(1, name => [name == file ? "0" : "8"]);
+
+        Assert.Empty(_log.Warnings);
+        Assert.Equal(0f, Field[file](tables, 0));
     }
 
     [Fact]
