@@ -44,6 +44,13 @@ public sealed class arena_battle_controller : GameComponent
     public int player_lvl_t = 1;
     public bool arena;
 
+    /// <summary>The most enemies one wave spawns, whatever the tables ask for; a designer value.</summary>
+    public int max_wave_enemies = default_max_wave_enemies;
+
+    // Ten times the largest wave the shipped tables make (31 enemies): still room in the arena's
+    // 6.4 × 6.4 box, while a steep table cannot ask for billions.
+    public const int default_max_wave_enemies = 300;
+
     private const string Scale = "Scale";
     private const float boss_scale = 1.7f;
     private const int boss_wave = 5;
@@ -418,7 +425,30 @@ public sealed class arena_battle_controller : GameComponent
         float x = (w - (h2 * units_type_02_count + h1 * units_type_01_count)) / h3;
         float rounded = MathF.Round(x, MidpointRounding.ToEven);
         units_type_03_count = rounded > 0f ? (int)rounded : 0;
+
+        int group3 = units_type_03_count;
+        long requested = (long)units_type_01_count + units_type_02_count + group3;
+        if (requested > max_wave_enemies)
+        {
+            int limit = Math.Max(0, max_wave_enemies);
+
+            // The strongest group gives way first; the two weaker ones only when the limit is below their 25.
+            units_type_03_count = Math.Min(units_type_03_count, Math.Max(0, limit - units_type_01_count - units_type_02_count));
+            units_type_02_count = Math.Min(units_type_02_count, Math.Max(0, limit - units_type_01_count));
+            units_type_01_count = Math.Min(units_type_01_count, limit);
+
+            // The boss wave spawns none of these, so only an ordinary wave is worth a warning.
+            if (wave <= 4)
+            {
+                Services.Application.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                    "Wave table row {0} (level {1}, wave {2}): its wave hit points {3} ask for {4} enemies, of them {5} of enemy table row {6} with {7} hit points; the wave spawns {8}",
+                    Wave_row_number(), Level, wave, w, requested, group3, units_type_03_level, h3, limit));
+            }
+        }
     }
+
+    // The 1-based row of the wave table that Wave_row reads.
+    private int Wave_row_number() => Math.Clamp(Level, 1, link_classes.game_data.wave_stats_data.Count);
 
     // Levels past the end of the wave table keep the last row, so the battle goes on as hard as it got.
     private wave_and_levels_node? Wave_row()
@@ -474,6 +504,12 @@ public sealed class arena_battle_controller : GameComponent
 
         for (int n = 0; n < count; n++)
         {
+            // The generator keeps the composition within the limit; counts written by hand are held to it too.
+            if (unit_enemy.Count >= max_wave_enemies)
+            {
+                return;
+            }
+
             var copy = New_enemy();
             if (copy is null)
             {

@@ -44,6 +44,7 @@ public static class GameScene
         game.Battle.enemy = FighterTemplates.BuildEnemy(scene, templates, looks, design);
         templates.SetActive(false);
         game.Battle.enemy_parent = scene.CreateObject("Enemies");
+        game.Battle.max_wave_enemies = design.MaxWaveEnemies;
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.LocalPosition = design.CameraBattlePosition;

@@ -55,6 +55,9 @@ public sealed class GameSceneDesign
     public float EnemyStoppingDistance = 0.4f;
     public float LabelHeight = 2.05f;
 
+    // The most enemies one wave puts into the arena, however steep the balance tables are.
+    public int MaxWaveEnemies = arena_battle_controller.default_max_wave_enemies;
+
     // Buildings around the arena at the level milestones 1, 2, 3, 5, 10, 20, 50, 100, 150, 200, 250 and 300.
     public Vector3[] BuildingSpots =
     {

@@ -157,6 +157,41 @@ public sealed class WaveGenerationTests
     }
 
     [Fact]
+    public void A_steep_table_asking_for_billions_of_enemies_spawns_the_designer_limit_and_warns_naming_the_rows()
+    {
+        using var g = NewGame();
+        var b = g.Battle;
+        // Group 3 (enemy level 6) holds almost no hit points against the wave's 1e30.
+        g.Hub.game_data.enemy_stats_data = EnemyTable(1, 2, 3, 10, 10, 1e-30f, 5, 1e38f);
+        g.Hub.game_data.wave_stats_data[10].wave_HP = 1e30f;
+        b.Level = 11;
+        b.wave = 2;
+
+        // The composition is checked before spawning: unclamped, the spawner would try two billion enemies.
+        b.Units_generator();
+        Assert.Equal(300, b.max_wave_enemies);
+        Assert.Equal(25, b.units_type_01_count + b.units_type_02_count);
+        Assert.Equal(275, b.units_type_03_count);
+        string warning = Assert.Single(g.App.Warnings, w => w.StartsWith("Wave table row", StringComparison.Ordinal));
+        Assert.Contains("Wave table row 11 (level 11, wave 2)", warning);
+        Assert.Contains("2147483647 of enemy table row 6", warning);
+        Assert.EndsWith("the wave spawns 300", warning);
+
+        b.Enemy_spawn();
+        Assert.Equal(300, b.unit_enemy.Count);
+        Assert.Equal(275, b.unit_enemy.Count(e => e.unit_level == 6));
+
+        // A lower limit takes the strongest group first, then the weaker ones; counts set by hand are held to it as well.
+        KillAll(g);
+        b.max_wave_enemies = 20;
+        b.Units_generator();
+        Assert.Equal((0, 20), (b.units_type_03_count, b.units_type_01_count + b.units_type_02_count));
+        b.units_type_03_count = int.MaxValue;
+        b.Enemy_spawn();
+        Assert.Equal(20, b.unit_enemy.Count);
+    }
+
+    [Fact]
     public void Tables_too_short_for_the_wave_neither_crash_nor_invent_enemies()
     {
         using var g = NewGame();
