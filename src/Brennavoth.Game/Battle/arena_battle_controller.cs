@@ -104,6 +104,21 @@ public sealed class arena_battle_controller : GameComponent
         }
     }
 
+    /// <summary>
+    /// Puts gold into the wallet: every payout (a killed enemy or boss, the welcome-back gift) comes
+    /// through here. A sum beyond the largest float stops there, since infinite gold could never be saved.
+    /// </summary>
+    public void Add_gold(float amount)
+    {
+        float sum = gold + amount;
+        if (float.IsNaN(sum))
+        {
+            return;
+        }
+
+        gold = Math.Clamp(sum, -float.MaxValue, float.MaxValue);
+    }
+
     /// <summary>Begins a battle.</summary>
     public void Start_arena_battle()
     {

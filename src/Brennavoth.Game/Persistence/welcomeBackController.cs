@@ -34,14 +34,14 @@ public sealed class welcomeBackController : GameComponent
     /// <summary>Pays the plain amount and hides the window.</summary>
     public void CloseWelcomBack()
     {
-        link_classes._Battle_Controller.gold += GetGold * 0.5f;
+        link_classes._Battle_Controller.Add_gold(GetGold * 0.5f);
         GetAnimator.SetBool("Scale", false);
     }
 
     /// <summary>Pays the tripled amount and hides the window.</summary>
     public void GetGoldX3()
     {
-        link_classes._Battle_Controller.gold += GetGold * 3f * 0.5f;
+        link_classes._Battle_Controller.Add_gold(GetGold * 3f * 0.5f);
         GetAnimator.SetBool("Scale", false);
     }
 }

@@ -161,7 +161,7 @@ public sealed class unit_enemy_controller : GameComponent
         var battle = link_classes._Battle_Controller;
         if (battle.unit_enemy.Count > 0 && refresh_battle_Controller)
         {
-            battle.gold += unit_Gold;
+            battle.Add_gold(unit_Gold);
             battle.unit_enemy.Remove(this);
             battle.Refresh_target_list();
             refresh_battle_Controller = false;

@@ -375,6 +375,35 @@ public sealed class BattleStateMachineTests
     }
 
     [Fact]
+    public void Gold_paid_at_the_top_stops_at_the_largest_float_and_the_game_still_saves()
+    {
+        using var g = TestGame.InGameScene();
+        g.Step();
+        g.StillBattleWithoutUnits();
+        var b = g.Battle;
+        ArenaFighters.Unit(g, new Vector3(0f, 0.3f, -5f));
+        b.gold = float.MaxValue * 0.75f;
+
+        // A kill paying more than a float holds.
+        ArenaFighters.Enemy(g, new Vector3(0f, 0.3f, -6f), hp: 0f, gold: float.MaxValue);
+        g.Step();
+        Assert.Empty(b.unit_enemy);
+        Assert.Equal(float.MaxValue, b.gold);
+
+        // The welcome-back gift, whose tripled amount is already beyond a float.
+        var gift = g.Hub.welcomeBackController;
+        gift.GetGold = float.MaxValue;
+        gift.GetGoldX3();
+        gift.CloseWelcomBack();
+        Assert.Equal(float.MaxValue, b.gold);
+
+        int saves = LogCount(g, "Save");
+        g.SaveSystem.Save();
+        Assert.Equal(saves + 1, LogCount(g, "Save"));
+        Assert.Equal(float.MaxValue, g.SavedGame().gold);
+    }
+
+    [Fact]
     public void A_wave_that_holds_no_enemy_is_won_in_its_first_fighting_frame()
     {
         using var g = NewGame();
