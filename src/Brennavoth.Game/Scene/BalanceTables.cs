@@ -27,10 +27,34 @@ public static class BalanceTables
         var reader = new TableFileReader(files, application);
         string folder = TableFolder(assetFolder);
 
-        CreateRows(tables.player_stats_data, RowCount(reader, folder, data.player_damage_file));
-        CreateRows(tables.enemy_stats_data, RowCount(reader, folder, data.enemy_HP_file));
-        CreateRows(tables.wave_stats_data, RowCount(reader, folder, data.wave_HP_file));
-        CreateRows(tables.unit_cost_data, RowCount(reader, folder, data.cost_file));
+        // New rows start from the designer's curves, so a line the loader refuses keeps a playable
+        // value (a zero damage or attack interval would stall the game) rather than an empty row.
+        CreateRows(tables.player_stats_data, RowCount(reader, folder, data.player_damage_file), level => new player_node
+        {
+            player_level = level,
+            player_damage = BalanceCurves.PlayerDamage(level),
+            player_speed_atack = BalanceCurves.PlayerAttackInterval(level),
+            player_speed_run = BalanceCurves.PlayerRunSpeed(level),
+        });
+        CreateRows(tables.enemy_stats_data, RowCount(reader, folder, data.enemy_HP_file), level => new enemy_node
+        {
+            enemy_level = level,
+            enemy_HP = BalanceCurves.EnemyHp(level),
+            enemy_gold = BalanceCurves.EnemyGold(level),
+        });
+        CreateRows(tables.wave_stats_data, RowCount(reader, folder, data.wave_HP_file), level => new wave_and_levels_node
+        {
+            level = level,
+            wave_HP = BalanceCurves.WaveHp(level),
+            boss_HP = BalanceCurves.BossHp(level),
+            boss_gold = BalanceCurves.BossGold(level),
+        });
+        CreateRows(tables.unit_cost_data, RowCount(reader, folder, data.cost_file), level => new unit_cost_node
+        {
+            unit_level = level,
+            unit_cost = BalanceCurves.UnitCost(level),
+            unit_cost_up = BalanceCurves.UnitCostUp(level),
+        });
 
         if (tables.player_stats_data.Count > 0)
         {
@@ -103,12 +127,12 @@ public static class BalanceTables
         return count;
     }
 
-    private static void CreateRows<T>(List<T> table, int count) where T : new()
+    private static void CreateRows<T>(List<T> table, int count, Func<int, T> rowOfLevel)
     {
         table.Clear();
-        for (int i = 0; i < count; i++)
+        for (int level = 1; level <= count; level++)
         {
-            table.Add(new T());
+            table.Add(rowOfLevel(level));
         }
     }
 }

@@ -185,7 +185,8 @@ public sealed class ShippedBalanceTableTests
         BalanceTables.Load(loaded, files, log, files.Root);
 
         Assert.Equal([10f, 21f, 44f], loaded.player_stats_data.Select(r => r.player_damage));
-        Assert.Equal([1f, 0.995f, 0f], loaded.player_stats_data.Select(r => r.player_speed_atack));
+        // The short attack file leaves row 3 at the designer's curve, never at an interval of 0.
+        Assert.Equal([1f, 0.995f, BalanceCurves.PlayerAttackInterval(3)], loaded.player_stats_data.Select(r => r.player_speed_atack));
         Assert.Equal([350f, 355f, 360f], loaded.player_stats_data.Select(r => r.player_speed_run));
         Assert.Empty(loaded.enemy_stats_data);
         Assert.Empty(loaded.wave_stats_data);
@@ -193,5 +194,28 @@ public sealed class ShippedBalanceTableTests
         Assert.Equal(4, log.Warnings.Count);
         Assert.Contains(log.Warnings, w => w.Contains(data.player_speed_attack_file) && w.Contains("line 3"));
         Assert.All([data.enemy_HP_file, data.wave_HP_file, data.cost_file], name => Assert.Contains(log.Warnings, w => w.Contains(name) && w.Contains("missing")));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-5")]
+    [InlineData("1e308")]
+    [InlineData("ten")]
+    public void A_refused_damage_line_keeps_the_curves_value_so_the_game_can_still_win(string badLine)
+    {
+        using var files = new TableTestFiles();
+        var log = new TableTestLog();
+        string tables = BalanceTables.TableSubfolder;
+        files.Put(Path.Combine(tables, data.player_damage_file), "10", badLine, "44");
+        files.Put(Path.Combine(tables, data.player_speed_attack_file), "1", "0", "0.99");
+        files.Put(Path.Combine(tables, data.player_speed_run_file), "350", "355", "360");
+        var loaded = new data();
+
+        BalanceTables.Load(loaded, files, log, files.Root);
+
+        Assert.Equal([10f, BalanceCurves.PlayerDamage(2), 44f], loaded.player_stats_data.Select(r => r.player_damage));
+        Assert.Equal(BalanceCurves.PlayerAttackInterval(2), loaded.player_stats_data[1].player_speed_atack);
+        Assert.All(loaded.player_stats_data, r => Assert.True(r.player_damage > 0 && r.player_speed_atack > 0));
+        Assert.Contains(log.Warnings, w => w.Contains(data.player_damage_file) && w.Contains("line 2"));
     }
 }
