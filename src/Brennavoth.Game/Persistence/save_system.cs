@@ -259,7 +259,8 @@ public sealed class save_system : GameComponent, IFocusHandler
             link_classes.tutorial_Controller.tutorialPopUp.SetBool("Scale", true);
         }
 
-        if (battle.Level >= 3)
+        // A return that earned no level (under two minutes away, or a minimise and restore) brings no gift.
+        if (battle.Level >= 3 && background_levels > 0)
         {
             welcomeBackController window = link_classes.welcomeBackController;
             window.GetGold = boss_gold_temp;
