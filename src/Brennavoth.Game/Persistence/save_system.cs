@@ -244,15 +244,15 @@ public sealed class save_system : GameComponent, IFocusHandler
         background_levels_t = record.level + background_levels;
 
         int level = background_levels_t < target_boss_Level ? background_levels_t : target_boss_Level;
-        // A clock set back gives negative time away, and an army that no boss of the table can hold
-        // gives a target of 0; the level stays a level of the wave table, one below its last so the
+        // An army that no boss of the table can hold gives a target of 0; the level stays a level of the wave table, one below its last so the
         // next load still finds the row after the saved level.
         battle.Level = Math.Max(1, Math.Min(level, waves.Count - 1));
         battle.wave = 1;
 
-        // A level carried past the table by play takes the last row's boss gold.
+        // A level carried past the table by play takes the last row's boss gold. Time away is never
+        // below zero, so the base is always the boss gold of the level after the saved one.
         float bossGold = waves.Count == 0 ? 0f : waves[Math.Min(record.level, waves.Count - 1)].boss_gold;
-        boss_gold_temp = background_levels_t >= record.level ? bossGold * 3f * 5f : boss_gold_temp * 5f;
+        boss_gold_temp = bossGold * 3f * 5f;
 
         if (battle.Level == 1)
         {
@@ -293,7 +293,8 @@ public sealed class save_system : GameComponent, IFocusHandler
     public void Calculate_sleep_time()
     {
         background_levels = 0;
-        sleep_time = (startdateTime - loadtdateTime).TotalMinutes;
+        // A device clock set back behind the saved time gives no time away, not a negative one.
+        sleep_time = Math.Max(0.0, (startdateTime - loadtdateTime).TotalMinutes);
         background_levels = (int)sleep_time / 2;
     }
 

@@ -68,21 +68,24 @@ public class OfflineProgressTests
     [Theory]
     // saved level, time away, target boss level -> game level
     [InlineData(1, -60 * 60, 40, 1)]
+    [InlineData(50, -60 * 60, 60, 50)]
+    [InlineData(50, -24 * 60 * 60, 60, 50)]
     [InlineData(10, 45 * 60, 0, 1)]
     [InlineData(58, 45 * 60, 60, 59)]
     public void The_level_after_loading_stays_a_level_the_next_load_can_read(int savedLevel, int secondsAway, int target, int level)
     {
         using var g = LoadedAfter(savedLevel, secondsAway, target);
         save_system s = g.SaveSystem;
-        float baseBefore = s.boss_gold_temp;
 
         s.Load();
 
         Assert.Equal(level, g.Battle.Level);
         if (secondsAway < 0)
         {
-            // Negative time away pays nothing new: the base of the last load grows instead.
-            Assert.Equal(baseBefore * 5f, s.boss_gold_temp);
+            // A clock set back counts as no time away: no levels lost, no tutorial for a veteran, no gift.
+            Assert.Equal(0.0, s.sleep_time);
+            Assert.Equal(level == 1, g.Hub.tutorial_Controller.tutorialPopUp.GetBool("Scale"));
+            Assert.False(g.Hub.welcomeBackController.GetAnimator.GetBool("Scale"));
         }
 
         s.Save();
