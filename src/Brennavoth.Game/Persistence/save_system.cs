@@ -26,6 +26,9 @@ public sealed class save_system : GameComponent, IFocusHandler
     public bool rate_on;
     public bool tutorial_complete;
 
+    // Set by the target computation: some boss of the wave table holds the army.
+    private bool army_held;
+
     // Set at the end of the first load: before it the scene holds no game worth writing.
     private bool game_loaded;
     private SaveFileStore? store;
@@ -243,10 +246,12 @@ public sealed class save_system : GameComponent, IFocusHandler
         Calculate_sleep_time();
         background_levels_t = record.level + background_levels;
 
-        int level = background_levels_t < target_boss_Level ? background_levels_t : target_boss_Level;
-        // An army that no boss of the table can hold gives a target of 0; the level stays a level of the wave table, one below its last so the
-        // next load still finds the row after the saved level.
-        battle.Level = Math.Max(1, Math.Min(level, waves.Count - 1));
+        // Time away never carries the game past the last level the battle plays, one below the wave
+        // table's last row.
+        int lastLevel = Math.Max(1, waves.Count - 1);
+        int target = army_held ? target_boss_Level : lastLevel;
+        int level = background_levels_t < target ? background_levels_t : target;
+        battle.Level = Math.Clamp(level, 1, lastLevel);
         battle.wave = 1;
 
         // A level carried past the table by play takes the last row's boss gold. Time away is never
@@ -303,6 +308,7 @@ public sealed class save_system : GameComponent, IFocusHandler
     {
         all_player_units_damage = 0f;
         target_boss_Level = 0;
+        army_held = false;
         List<unit_user_controller> units = link_classes._Merge_Controller.player_units;
         for (int i = 0; i < units.Count; i++)
         {
@@ -316,8 +322,15 @@ public sealed class save_system : GameComponent, IFocusHandler
             if (waves[i].boss_HP >= target_boss_HP)
             {
                 target_boss_Level = (int)waves[i].level;
+                army_held = true;
                 break;
             }
+        }
+
+        // No boss of the table holds the army: it fights on to the last level the battle plays.
+        if (!army_held)
+        {
+            target_boss_Level = Math.Max(1, waves.Count - 1);
         }
 
         time_to_defeat = (target_boss_Level - link_classes._Battle_Controller.Level) * 2;

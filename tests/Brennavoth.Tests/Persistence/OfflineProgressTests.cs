@@ -70,7 +70,9 @@ public class OfflineProgressTests
     [InlineData(1, -60 * 60, 40, 1)]
     [InlineData(50, -60 * 60, 60, 50)]
     [InlineData(50, -24 * 60 * 60, 60, 50)]
-    [InlineData(10, 45 * 60, 0, 1)]
+    // No boss of the table holds the army: the time away runs up to the table's last level, 59.
+    [InlineData(10, 45 * 60, 0, 32)]
+    [InlineData(58, 45 * 60, 0, 59)]
     [InlineData(58, 45 * 60, 60, 59)]
     public void The_level_after_loading_stays_a_level_the_next_load_can_read(int savedLevel, int secondsAway, int target, int level)
     {
