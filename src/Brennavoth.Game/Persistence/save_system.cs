@@ -159,7 +159,7 @@ public sealed class save_system : GameComponent, IFocusHandler
     public void Load()
     {
         SaveFileStore files = Store();
-        SaveRead read = files.Read(file_path, Limits());
+        SaveRead read = files.Read(file_path);
         if (read.Sound)
         {
             Apply(read.Record!, read.WrittenUtc);
@@ -185,7 +185,7 @@ public sealed class save_system : GameComponent, IFocusHandler
         }
 
         string what = $"The save {file_path} cannot be loaded: {damaged.Problem}{kept}";
-        SaveRead backup = files.Read(files.BackupPath, Limits());
+        SaveRead backup = files.Read(files.BackupPath);
         if (backup.Sound)
         {
             Services.Application.LogWarning($"{what}; the backup {files.BackupPath} was loaded instead");
@@ -235,10 +235,11 @@ public sealed class save_system : GameComponent, IFocusHandler
 
         // The board is rebuilt, not added to: the units standing on it now are not the saved ones.
         board.Remove_all_units();
-        for (int i = 0; i < record.unit_count; i++)
+        List<SavedUnit> units = SavedBoard.Select(record, board, battle.arena_centr.Count, link_classes.game_data.player_stats_data.Count, Services.Application);
+        for (int i = 0; i < units.Count; i++)
         {
-            unit_node unit = record.unit[i];
-            board.Load_unit(unit.unit_slot, (int)unit.unit_level, unit.arena_center, record.active_slot_count);
+            unit_node unit = units[i].Unit;
+            board.Load_unit(unit.unit_slot, units[i].Level, unit.arena_center, record.active_slot_count);
         }
 
         Services.Application.Log("Load");
@@ -247,15 +248,16 @@ public sealed class save_system : GameComponent, IFocusHandler
         background_levels_t = record.level + background_levels;
 
         // Time away never carries the game past the last level the battle plays, one below the wave
-        // table's last row.
-        int lastLevel = Math.Max(1, waves.Count - 1);
+        // table's last row. A table shorter than the saved level is the table's fault: it never takes
+        // the saved level away.
+        int lastLevel = Math.Max(1, Math.Max(waves.Count - 1, record.level));
         int target = army_held ? target_boss_Level : lastLevel;
         int level = background_levels_t < target ? background_levels_t : target;
         battle.Level = Math.Clamp(level, 1, lastLevel);
         battle.wave = 1;
 
-        // A level carried past the table by play takes the last row's boss gold. Time away is never
-        // below zero, so the base is always the boss gold of the level after the saved one.
+        // A saved level past the table takes the last row's boss gold. Time away is never below zero,
+        // so the base is always the boss gold of the level after the saved one.
         float bossGold = waves.Count == 0 ? 0f : waves[Math.Min(record.level, waves.Count - 1)].boss_gold;
         boss_gold_temp = bossGold * 3f * 5f;
 
@@ -276,12 +278,6 @@ public sealed class save_system : GameComponent, IFocusHandler
         link_classes.buildings.Build_Up();
         game_loaded = true;
     }
-
-    private SaveLimits Limits() => new(
-        link_classes._Merge_Controller.unit_slot.Count,
-        link_classes._Battle_Controller.arena_centr.Count,
-        link_classes.game_data.player_stats_data.Count,
-        link_classes.game_data.wave_stats_data.Count);
 
     // Built on first use: the path may be set after the wake step.
     private SaveFileStore Store()

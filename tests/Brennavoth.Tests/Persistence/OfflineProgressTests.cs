@@ -122,6 +122,7 @@ public class OfflineProgressTests
         Assert.Equal(2040f, g.Battle.gold);
         Assert.False(window.GetAnimator.GetBool("Scale"));
     }
+
     /// <summary>A game scene loaded from a level-10 save written 45 minutes before, its welcome-back window fully open.</summary>
     private static TestGame WelcomedBack(SaveFolder folder)
     {
