@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Brennavoth.Game.Persistence;
 
-/// <summary>The sizes of the scene that a save must fit: slots, arena centre points, unit levels, game levels.</summary>
-public readonly record struct SaveLimits(int Slots, int ArenaCentres, int UnitLevels, int GameLevels);
-
 /// <summary>A save file read back: the record, its text and its write time, or the reason it cannot be used.</summary>
 public sealed class SaveRead
 {
@@ -25,8 +22,10 @@ public sealed class SaveRead
 /// <summary>
 /// The save file on disk. A write replaces the file whole through a temporary file and keeps the
 /// previous file as the backup; a write that cannot be done leaves a warning and nothing else. A read
-/// checks the whole record against the scene before the game uses any of it, and a damaged file is
-/// set aside under a dated name instead of being written over.
+/// checks that the file is a whole save before the game uses any of it, and a damaged file is set aside
+/// under a dated name instead of being written over. What the balance tables or the board cannot hold
+/// (a level past the tables, a unit on a slot the board lacks) is no damage: loading deals with each
+/// such entry on its own.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -77,8 +76,8 @@ public sealed class SaveFileStore
         }
     }
 
-    /// <summary>Reads a save file and checks it; a record only when every part of it fits the scene.</summary>
-    public SaveRead Read(string path, SaveLimits limits)
+    /// <summary>Reads a save file and checks it; a record only when the file is a whole save.</summary>
+    public SaveRead Read(string path)
     {
         if (!files.Exists(path))
         {
@@ -105,49 +104,29 @@ public sealed class SaveFileStore
             return new SaveRead { Text = text, Problem = "it is not a valid save: " + e.Message };
         }
 
-        string problem = Check(record, limits, out DateTime written);
+        string problem = Check(record, out DateTime written);
         return problem.Length == 0
             ? new SaveRead { Record = record, Text = text, WrittenUtc = written }
             : new SaveRead { Text = text, Problem = problem };
     }
 
-    /// <summary>What makes the record unusable in this scene, or empty when loading can use every part of it.</summary>
-    public static string Check(save_node record, SaveLimits limits, out DateTime writtenUtc)
+    /// <summary>What makes the record unusable as a save, or empty when loading can take it.</summary>
+    public static string Check(save_node record, out DateTime writtenUtc)
     {
         if (!SaveDateText.TryParse(record.GetDateTime, out writtenUtc))
         {
             return $"its write time \"{record.GetDateTime}\" cannot be read";
         }
 
-        // Loading reads the wave-table row at the position of the saved level.
-        if (record.level < 0 || record.level >= limits.GameLevels)
+        // A level past the wave table may be the table's fault, not the save's; no game writes a negative one.
+        if (record.level < 0)
         {
-            return $"its level {record.level} is not a level of the wave table";
+            return $"its level {record.level} is not a game level";
         }
 
         if (record.unit_count < 0 || record.unit_count > record.unit.Count)
         {
             return $"it counts {record.unit_count} units but holds {record.unit.Count}";
-        }
-
-        for (int i = 0; i < record.unit_count; i++)
-        {
-            unit_node unit = record.unit[i];
-            if (unit.unit_slot < 0 || unit.unit_slot >= limits.Slots)
-            {
-                return $"unit {i} stands in slot {unit.unit_slot}, which the board does not have";
-            }
-
-            if (unit.arena_center < 0 || unit.arena_center >= limits.ArenaCentres)
-            {
-                return $"unit {i} marches to arena centre {unit.arena_center}, which the arena does not have";
-            }
-
-            // The level is cut toward zero when the unit is placed: it must be a row of the unit table.
-            if (!(unit.unit_level >= 1f && unit.unit_level < limits.UnitLevels + 1f))
-            {
-                return $"unit {i} has level {unit.unit_level.ToString(CultureInfo.InvariantCulture)}, which the unit table does not have";
-            }
         }
 
         return string.Empty;

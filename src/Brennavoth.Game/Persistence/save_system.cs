@@ -26,6 +26,9 @@ public sealed class save_system : GameComponent, IFocusHandler
     public bool rate_on;
     public bool tutorial_complete;
 
+    // Set by the target computation: some boss of the wave table holds the army.
+    private bool army_held;
+
     // Set at the end of the first load: before it the scene holds no game worth writing.
     private bool game_loaded;
     private SaveFileStore? store;
@@ -156,7 +159,7 @@ public sealed class save_system : GameComponent, IFocusHandler
     public void Load()
     {
         SaveFileStore files = Store();
-        SaveRead read = files.Read(file_path, Limits());
+        SaveRead read = files.Read(file_path);
         if (read.Sound)
         {
             Apply(read.Record!, read.WrittenUtc);
@@ -182,7 +185,7 @@ public sealed class save_system : GameComponent, IFocusHandler
         }
 
         string what = $"The save {file_path} cannot be loaded: {damaged.Problem}{kept}";
-        SaveRead backup = files.Read(files.BackupPath, Limits());
+        SaveRead backup = files.Read(files.BackupPath);
         if (backup.Sound)
         {
             Services.Application.LogWarning($"{what}; the backup {files.BackupPath} was loaded instead");
@@ -232,10 +235,11 @@ public sealed class save_system : GameComponent, IFocusHandler
 
         // The board is rebuilt, not added to: the units standing on it now are not the saved ones.
         board.Remove_all_units();
-        for (int i = 0; i < record.unit_count; i++)
+        List<SavedUnit> units = SavedBoard.Select(record, board, battle.arena_centr.Count, link_classes.game_data.player_stats_data.Count, Services.Application);
+        for (int i = 0; i < units.Count; i++)
         {
-            unit_node unit = record.unit[i];
-            board.Load_unit(unit.unit_slot, (int)unit.unit_level, unit.arena_center, record.active_slot_count);
+            unit_node unit = units[i].Unit;
+            board.Load_unit(unit.unit_slot, units[i].Level, unit.arena_center, record.active_slot_count);
         }
 
         Services.Application.Log("Load");
@@ -243,23 +247,27 @@ public sealed class save_system : GameComponent, IFocusHandler
         Calculate_sleep_time();
         background_levels_t = record.level + background_levels;
 
-        int level = background_levels_t < target_boss_Level ? background_levels_t : target_boss_Level;
-        // A clock set back gives negative time away, and an army that no boss of the table can hold
-        // gives a target of 0; the level stays a level of the wave table, one below its last so the
-        // next load still finds the row after the saved level.
-        battle.Level = Math.Max(1, Math.Min(level, waves.Count - 1));
+        // Time away never carries the game past the last level the battle plays, one below the wave
+        // table's last row. A table shorter than the saved level is the table's fault: it never takes
+        // the saved level away.
+        int lastLevel = Math.Max(1, Math.Max(waves.Count - 1, record.level));
+        int target = army_held ? target_boss_Level : lastLevel;
+        int level = background_levels_t < target ? background_levels_t : target;
+        battle.Level = Math.Clamp(level, 1, lastLevel);
         battle.wave = 1;
 
-        // A level carried past the table by play takes the last row's boss gold.
+        // A saved level past the table takes the last row's boss gold. Time away is never below zero,
+        // so the base is always the boss gold of the level after the saved one.
         float bossGold = waves.Count == 0 ? 0f : waves[Math.Min(record.level, waves.Count - 1)].boss_gold;
-        boss_gold_temp = background_levels_t >= record.level ? bossGold * 3f * 5f : boss_gold_temp * 5f;
+        boss_gold_temp = bossGold * 3f * 5f;
 
         if (battle.Level == 1)
         {
             link_classes.tutorial_Controller.tutorialPopUp.SetBool("Scale", true);
         }
 
-        if (battle.Level >= 3)
+        // A return that earned no level (under two minutes away, or a minimise and restore) brings no gift.
+        if (battle.Level >= 3 && background_levels > 0)
         {
             welcomeBackController window = link_classes.welcomeBackController;
             window.GetGold = boss_gold_temp;
@@ -270,12 +278,6 @@ public sealed class save_system : GameComponent, IFocusHandler
         link_classes.buildings.Build_Up();
         game_loaded = true;
     }
-
-    private SaveLimits Limits() => new(
-        link_classes._Merge_Controller.unit_slot.Count,
-        link_classes._Battle_Controller.arena_centr.Count,
-        link_classes.game_data.player_stats_data.Count,
-        link_classes.game_data.wave_stats_data.Count);
 
     // Built on first use: the path may be set after the wake step.
     private SaveFileStore Store()
@@ -292,7 +294,8 @@ public sealed class save_system : GameComponent, IFocusHandler
     public void Calculate_sleep_time()
     {
         background_levels = 0;
-        sleep_time = (startdateTime - loadtdateTime).TotalMinutes;
+        // A device clock set back behind the saved time gives no time away, not a negative one.
+        sleep_time = Math.Max(0.0, (startdateTime - loadtdateTime).TotalMinutes);
         background_levels = (int)sleep_time / 2;
     }
 
@@ -301,6 +304,7 @@ public sealed class save_system : GameComponent, IFocusHandler
     {
         all_player_units_damage = 0f;
         target_boss_Level = 0;
+        army_held = false;
         List<unit_user_controller> units = link_classes._Merge_Controller.player_units;
         for (int i = 0; i < units.Count; i++)
         {
@@ -314,8 +318,15 @@ public sealed class save_system : GameComponent, IFocusHandler
             if (waves[i].boss_HP >= target_boss_HP)
             {
                 target_boss_Level = (int)waves[i].level;
+                army_held = true;
                 break;
             }
+        }
+
+        // No boss of the table holds the army: it fights on to the last level the battle plays.
+        if (!army_held)
+        {
+            target_boss_Level = Math.Max(1, waves.Count - 1);
         }
 
         time_to_defeat = (target_boss_Level - link_classes._Battle_Controller.Level) * 2;

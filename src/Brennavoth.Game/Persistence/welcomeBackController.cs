@@ -34,6 +34,12 @@ public sealed class welcomeBackController : GameComponent
     /// <summary>Pays the plain amount and hides the window.</summary>
     public void CloseWelcomBack()
     {
+        // The window pays once: a click while it closes, or while it is shut, does nothing.
+        if (!GetAnimator.GetBool("Scale"))
+        {
+            return;
+        }
+
         link_classes._Battle_Controller.Add_gold(GetGold * 0.5f);
         GetAnimator.SetBool("Scale", false);
     }
@@ -41,6 +47,11 @@ public sealed class welcomeBackController : GameComponent
     /// <summary>Pays the tripled amount and hides the window.</summary>
     public void GetGoldX3()
     {
+        if (!GetAnimator.GetBool("Scale"))
+        {
+            return;
+        }
+
         link_classes._Battle_Controller.Add_gold(GetGold * 3f * 0.5f);
         GetAnimator.SetBool("Scale", false);
     }

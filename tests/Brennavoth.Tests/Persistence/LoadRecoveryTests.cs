@@ -1,3 +1,4 @@
+using Brennavoth.Game.Core;
 using Brennavoth.Game.Persistence;
 using Brennavoth.Game.Platform;
 using Brennavoth.Tests.Support;
@@ -25,20 +26,8 @@ public class LoadRecoveryTests
             case "unit_count negative":
                 record.unit_count = -1;
                 break;
-            case "slot beyond the board":
-                record.unit[2].unit_slot = 12;
-                break;
-            case "arena centre beyond the arena":
-                record.unit[1].arena_center = 12;
-                break;
-            case "unit level beyond the unit table":
-                record.unit[0].unit_level = 91f;
-                break;
-            case "unit level below 1":
-                record.unit[0].unit_level = 0.5f;
-                break;
-            case "level beyond the wave table":
-                record.level = 1001;
+            case "level negative":
+                record.level = -3;
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
@@ -52,11 +41,7 @@ public class LoadRecoveryTests
     [InlineData("date unreadable", false)]
     [InlineData("unit_count beyond the array", true)]
     [InlineData("unit_count negative", false)]
-    [InlineData("slot beyond the board", false)]
-    [InlineData("arena centre beyond the arena", true)]
-    [InlineData("unit level beyond the unit table", false)]
-    [InlineData("unit level below 1", true)]
-    [InlineData("level beyond the wave table", false)]
+    [InlineData("level negative", true)]
     public void A_damaged_save_is_kept_aside_and_the_backup_or_the_starting_save_is_loaded(string damage, bool soundBackup)
     {
         using var folder = new SaveFolder();
@@ -94,6 +79,35 @@ public class LoadRecoveryTests
             Assert.Equal(1, nowSaved.level);
             Assert.Equal(3, nowSaved.unit_count);
             Assert.Equal(1, g.App.Counts["Save_start_settings"]);
+        }
+    }
+
+    [Theory]
+    [InlineData(data.player_damage_file, "empty", 0)]
+    [InlineData(data.player_damage_file, "missing", 0)]
+    [InlineData(data.player_damage_file, "unreadable", 0)]
+    [InlineData(data.wave_HP_file, "empty", 0)]
+    [InlineData(data.wave_HP_file, "short", 3)]
+    public void A_broken_balance_table_leaves_the_save_and_its_backup_as_they_are(string table, string how, int keptLines)
+    {
+        using var folder = new SaveFolder();
+        string saved = Saves.Text(Saves.Record(level: 6, gold: 999f, Saves.GameStart.AddMinutes(-1)));
+        string backup = Saves.Text(Saves.Record(level: 5, gold: 555f, Saves.GameStart.AddMinutes(-30)));
+        folder.Write("save.json", saved);
+        folder.Write("save.json.bak", backup);
+
+        var g = new FilesGame(new BrokenTableFiles(folder.Path, table, how, keptLines));
+
+        Assert.Equal(saved, folder.Read("save.json"));
+        Assert.Equal(backup, folder.Read("save.json.bak"));
+        Assert.Empty(folder.Named("save.json.corrupt-"));
+        Assert.False(g.App.Counts.ContainsKey("Save_start_settings"));
+        Assert.Equal(999f, g.Battle.gold);
+        Assert.Equal([(0, 2f), (1, 2f), (2, 2f)], g.Board.player_units.Select(u => (u.unit_Slot_last!.slot_index, u.player_level)).OrderBy(u => u.slot_index));
+        if (table == data.wave_HP_file)
+        {
+            // The army holds far more than the bosses the table has left; the table never takes the level away.
+            Assert.Equal(6, g.Battle.Level);
         }
     }
 

@@ -55,9 +55,10 @@ public class OfflineProgressTests
         welcomeBackController window = g.Hub.welcomeBackController;
         // 15 times the boss gold of the level after the saved one.
         Assert.Equal(15f * 100f * (savedLevel + 1), s.boss_gold_temp);
-        Assert.Equal(level >= 3, window.GetAnimator.GetBool("Scale"));
+        // Under two minutes away earns no level and so no gift.
+        Assert.Equal(level >= 3 && secondsAway >= 120, window.GetAnimator.GetBool("Scale"));
         Assert.Equal(level == 1, g.Hub.tutorial_Controller.tutorialPopUp.GetBool("Scale"));
-        if (level >= 3)
+        if (level >= 3 && secondsAway >= 120)
         {
             Assert.Equal(s.boss_gold_temp, window.GetGold);
             Assert.Equal(CalcUtils.FormatNumber(window.GetGold * 0.5f), window.GetGoldText!.Text);
@@ -67,21 +68,26 @@ public class OfflineProgressTests
     [Theory]
     // saved level, time away, target boss level -> game level
     [InlineData(1, -60 * 60, 40, 1)]
-    [InlineData(10, 45 * 60, 0, 1)]
+    [InlineData(50, -60 * 60, 60, 50)]
+    [InlineData(50, -24 * 60 * 60, 60, 50)]
+    // No boss of the table holds the army: the time away runs up to the table's last level, 59.
+    [InlineData(10, 45 * 60, 0, 32)]
+    [InlineData(58, 45 * 60, 0, 59)]
     [InlineData(58, 45 * 60, 60, 59)]
     public void The_level_after_loading_stays_a_level_the_next_load_can_read(int savedLevel, int secondsAway, int target, int level)
     {
         using var g = LoadedAfter(savedLevel, secondsAway, target);
         save_system s = g.SaveSystem;
-        float baseBefore = s.boss_gold_temp;
 
         s.Load();
 
         Assert.Equal(level, g.Battle.Level);
         if (secondsAway < 0)
         {
-            // Negative time away pays nothing new: the base of the last load grows instead.
-            Assert.Equal(baseBefore * 5f, s.boss_gold_temp);
+            // A clock set back counts as no time away: no levels lost, no tutorial for a veteran, no gift.
+            Assert.Equal(0.0, s.sleep_time);
+            Assert.Equal(level == 1, g.Hub.tutorial_Controller.tutorialPopUp.GetBool("Scale"));
+            Assert.False(g.Hub.welcomeBackController.GetAnimator.GetBool("Scale"));
         }
 
         s.Save();
@@ -115,5 +121,63 @@ public class OfflineProgressTests
         modes.get_goldX3_Button!.Click();
         Assert.Equal(2040f, g.Battle.gold);
         Assert.False(window.GetAnimator.GetBool("Scale"));
+    }
+
+    /// <summary>A game scene loaded from a level-10 save written 45 minutes before, its welcome-back window fully open.</summary>
+    private static TestGame WelcomedBack(SaveFolder folder)
+    {
+        folder.Write("save.json", Saves.Text(Saves.Record(level: 10, gold: 40f, Saves.GameStart.AddMinutes(-45))));
+        var g = TestGame.InGameScene(folder.Path);
+        g.Step();
+        g.Run(0.5);
+        Assert.True(g.Hub.welcomeBackController.GetAnimator.GetBool("Scale"));
+        return g;
+    }
+
+    [Theory]
+    // button, clicks, frames from one click to the next (60 a second)
+    [InlineData("get_goldX3_Button", 2, 8)]
+    [InlineData("button_close_welcom", 5, 2)]
+    public void Clicks_while_the_welcome_back_window_closes_pay_nothing_more(string button, int clicks, int framesApart)
+    {
+        using var folder = new SaveFolder();
+        using var g = WelcomedBack(folder);
+        var modes = g.ModeButtons();
+        var pressed = button == "get_goldX3_Button" ? modes.get_goldX3_Button! : modes.button_close_welcom!;
+        welcomeBackController window = g.Hub.welcomeBackController;
+        float before = g.Battle.gold;
+
+        for (int i = 0; i < clicks; i++)
+        {
+            // A click takes two frames: the press and the release.
+            g.Click(pressed);
+            g.Frames(framesApart - 2);
+        }
+
+        float paid = window.GetGold * (button == "get_goldX3_Button" ? 3f : 1f) * 0.5f;
+        Assert.Equal(before + paid, g.Battle.gold);
+        Assert.False(window.GetAnimator.GetBool("Scale"));
+    }
+
+    [Fact]
+    public void A_minimise_and_restore_opens_no_welcome_back_window_and_pays_nothing()
+    {
+        using var folder = new SaveFolder();
+        using var g = WelcomedBack(folder);
+        g.Click(g.ModeButtons().button_close_welcom!);
+        float collected = g.Battle.gold;
+
+        for (int cycle = 0; cycle < 4; cycle++)
+        {
+            int loads = g.App.Counts["Load"];
+            g.Host.SetFocus(false);
+            g.Step();
+            g.Host.SetFocus(true);
+            g.RunUntil(() => g.App.Counts["Load"] > loads, 10, "the game scene loaded again");
+            g.Run(0.5);
+
+            Assert.False(g.Hub.welcomeBackController.GetAnimator.GetBool("Scale"));
+            Assert.Equal(collected, g.Battle.gold);
+        }
     }
 }

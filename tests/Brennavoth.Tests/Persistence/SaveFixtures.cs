@@ -170,22 +170,68 @@ internal sealed class FaultyFiles : IFiles
     }
 }
 
-/// <summary>The game scene on a headless host whose files are <see cref="FaultyFiles"/>; its first frame has run.</summary>
-internal sealed class FaultyFilesGame
+/// <summary>
+/// Files on disk, with one balance-table file broken the way a designer's folder can break it: gone,
+/// empty, locked, or cut short after some lines.
+/// </summary>
+internal sealed class BrokenTableFiles : IFiles
 {
-    public FaultyFilesGame(SaveFolder folder)
+    private readonly DiskFiles disk;
+    private readonly string broken;
+    private readonly string how;
+    private readonly int keptLines;
+
+    /// <param name="how">"missing", "empty", "unreadable" or "short" (only the first <paramref name="keptLines"/> lines).</param>
+    public BrokenTableFiles(string folder, string fileName, string how, int keptLines = 0)
     {
-        Files = new FaultyFiles(folder.Path);
+        disk = new DiskFiles(folder);
+        broken = fileName;
+        this.how = how;
+        this.keptLines = keptLines;
+    }
+
+    public string DataFolder => disk.DataFolder;
+
+    public bool Exists(string path) => !(IsBroken(path) && how == "missing") && disk.Exists(path);
+
+    public string ReadAllText(string path) => disk.ReadAllText(path);
+
+    public string[] ReadAllLines(string path)
+    {
+        if (!IsBroken(path))
+        {
+            return disk.ReadAllLines(path);
+        }
+
+        return how switch
+        {
+            "empty" => [],
+            "unreadable" => throw new IOException("the file is locked by another program"),
+            "short" => disk.ReadAllLines(path).Take(keptLines).ToArray(),
+            _ => throw new FileNotFoundException(path),
+        };
+    }
+
+    public void Move(string from, string to) => disk.Move(from, to);
+
+    public void WriteAllTextAtomic(string path, string text, string? keepPreviousAs = null) => disk.WriteAllTextAtomic(path, text, keepPreviousAs);
+
+    private bool IsBroken(string path) => Path.GetFileName(path) == broken;
+}
+
+/// <summary>The game scene on a headless host with the given files; its first frame has run.</summary>
+internal class FilesGame
+{
+    public FilesGame(IFiles files)
+    {
         App = new HeadlessApplication();
         var settings = new GameSettings { AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets") };
         Host = new GameHost(GameScenes.Build, loader => new GameServices(
-            new InputState(), new ManualClock(Saves.GameStart), new SeededRandom(7), Files, new JsonRecords(),
+            new InputState(), new ManualClock(Saves.GameStart), new SeededRandom(7), files, new JsonRecords(),
             App, new RecordingNotifications(), loader, settings));
         Host.Start(GameScenes.GameSceneNumber);
         Host.Frame(TestGame.Frame);
     }
-
-    public FaultyFiles Files { get; }
 
     public HeadlessApplication App { get; }
 
@@ -194,4 +240,20 @@ internal sealed class FaultyFilesGame
     public save_system SaveSystem => Host.Scene!.FindComponent<save_system>()!;
 
     public Brennavoth.Game.Battle.arena_battle_controller Battle => Host.Scene!.FindComponent<Brennavoth.Game.Battle.arena_battle_controller>()!;
+
+    public Brennavoth.Game.Merge.arena_merge_controller Board => Host.Scene!.FindComponent<Brennavoth.Game.Merge.arena_merge_controller>()!;
+}
+
+/// <summary>The game scene on a headless host whose files are <see cref="FaultyFiles"/>; its first frame has run.</summary>
+internal sealed class FaultyFilesGame : FilesGame
+{
+    public FaultyFilesGame(SaveFolder folder)
+        : this(new FaultyFiles(folder.Path))
+    {
+    }
+
+    private FaultyFilesGame(FaultyFiles files)
+        : base(files) => Files = files;
+
+    public FaultyFiles Files { get; }
 }
