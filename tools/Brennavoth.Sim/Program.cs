@@ -8,7 +8,9 @@ public static class Program
     private const string Usage =
         "usage: Brennavoth.Sim run --seconds S [--data-dir DIR] [--seed N]\n" +
         "       Brennavoth.Sim play --minutes M [--seed N] [--out DIR]\n" +
-        "       Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]";
+        "       Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]\n" +
+        "play writes play.csv and play.png into DIR (play-out) and the game's data into a new folder\n" +
+        "inside DIR (data, or data-2, data-3, ... when that name is taken): nothing already there is removed.";
 
     public static int Main(string[] args)
     {
@@ -51,11 +53,7 @@ public static class Program
         int seed = options.GetInt("--seed", 1);
         string output = Path.GetFullPath(options.GetString("--out") ?? "play-out");
         Directory.CreateDirectory(output);
-        string dataFolder = Path.Combine(output, "data");
-        if (Directory.Exists(dataFolder))
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        string dataFolder = NewFolder(output, "data");
 
         var game = new HeadlessGame(dataFolder, seed, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -72,7 +70,7 @@ public static class Program
             PlayReport.Chart(rows, Path.Combine(output, "play.png"));
         }
 
-        Console.WriteLine(FormattableString.Invariant($"{minutes} minutes of play in {clock.Elapsed.TotalSeconds:F1} s; table in {Path.Combine(output, "play.csv")}, chart in {Path.Combine(output, "play.png")}"));
+        Console.WriteLine(FormattableString.Invariant($"{minutes} minutes of play in {clock.Elapsed.TotalSeconds:F1} s; table in {Path.Combine(output, "play.csv")}, chart in {Path.Combine(output, "play.png")}, game data in {dataFolder}"));
         return 0;
     }
 
@@ -87,6 +85,22 @@ public static class Program
             Console.WriteLine(result.EndState);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Creates a folder inside <paramref name="parent"/> under <paramref name="name"/>, or the name with
+    /// -2, -3, ... added when it is taken, and returns its path: a folder that held nothing before this run.
+    /// </summary>
+    private static string NewFolder(string parent, string name)
+    {
+        string path = Path.Combine(parent, name);
+        for (int n = 2; Directory.Exists(path) || File.Exists(path); n++)
+        {
+            path = Path.Combine(parent, name + "-" + n.ToString(CultureInfo.InvariantCulture));
+        }
+
+        Directory.CreateDirectory(path);
+        return path;
     }
 
     private static int Fail(string message)
