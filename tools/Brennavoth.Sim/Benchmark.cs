@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Brennavoth.Engine.Services;
 using Brennavoth.Game.Battle;
+using Brennavoth.Game.Scene;
 using Brennavoth.Game.Screens;
 
 namespace Brennavoth.Sim;
@@ -10,6 +12,9 @@ namespace Brennavoth.Sim;
 /// </summary>
 public static class Benchmark
 {
+    /// <summary>The levels the shipped tables hold: game levels that can be played and unit levels.</summary>
+    public sealed record Limits(int GameLevels, int UnitLevels);
+
     public sealed record Result(int Level, int Units, int Enemies, int Frames, double FramesPerSecond, double MicrosecondsPerFrame, double BytesPerFrame, string EndState);
 
     public static Result Run(int? level, int unitLevel, int frames, int seed)
@@ -77,6 +82,17 @@ public static class Benchmark
             {
             }
         }
+    }
+
+    /// <summary>Reads the shipped balance tables and returns how many game and unit levels they hold.</summary>
+    public static Limits TableLimits()
+    {
+        var tables = new Game.Core.data();
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        BalanceTables.Load(tables, new DiskFiles(assets), new HeadlessApplication(), assets);
+
+        // The wave table holds one row past the last level that can be played, read only by loading.
+        return new Limits(Math.Max(0, tables.wave_stats_data.Count - 1), tables.player_stats_data.Count);
     }
 
     /// <summary>The level from 11 up to <paramref name="upTo"/> whose ordinary waves hold the most enemies, by the wave table.</summary>

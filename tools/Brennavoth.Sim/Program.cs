@@ -5,10 +5,24 @@ namespace Brennavoth.Sim;
 /// <summary>Headless command-line tools that run the real game scene frame by frame.</summary>
 public static class Program
 {
+    private const string RunLine = "Brennavoth.Sim run [--seconds S] [--data-dir DIR] [--seed N]";
+    private const string PlayLine = "Brennavoth.Sim play [--minutes M] [--seed N] [--out DIR]";
+    private const string BenchLine = "Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]";
+
     private const string Usage =
-        "usage: Brennavoth.Sim run --seconds S [--data-dir DIR] [--seed N]\n" +
-        "       Brennavoth.Sim play --minutes M [--seed N] [--out DIR]\n" +
-        "       Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]";
+        "usage: " + RunLine + "\n" +
+        "       " + PlayLine + "\n" +
+        "       " + BenchLine + "\n" +
+        "run plays S seconds of game time (10) and prints the state as one JSON line; without --data-dir\n" +
+        "    it plays in a new temporary folder and removes it afterwards.\n" +
+        "play lets the autoplayer play M minutes (10) and writes play.csv and play.png into DIR (play-out);\n" +
+        "    the game's data goes into a new folder inside DIR (data, or data-2, data-3, ... when that name\n" +
+        "    is taken), so nothing already in DIR is removed.\n" +
+        "bench times N frames (3600) of game logic at game level N (by default the level from 11 up with\n" +
+        "    the largest waves), every slot filled with fighters of the unit level (1).";
+
+    // A week of game time is more than any run or measurement needs, and still ends.
+    private const double MaxSeconds = 7 * 24 * 3600;
 
     public static int Main(string[] args)
     {
@@ -18,44 +32,77 @@ public static class Program
             return 2;
         }
 
+        if (args[0] is "help" or "--help" or "-h")
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        string usage = args[0] switch
+        {
+            "run" => "usage: " + RunLine,
+            "play" => "usage: " + PlayLine,
+            "bench" => "usage: " + BenchLine,
+            _ => "Brennavoth.Sim --help lists the commands",
+        };
+
         try
         {
             return args[0] switch
             {
-                "run" => Run(Options.Parse(args.AsSpan(1))),
-                "bench" => Bench(Options.Parse(args.AsSpan(1))),
-                "play" => Play(Options.Parse(args.AsSpan(1))),
-                _ => Fail($"unknown command '{args[0]}'"),
+                "run" => Run(Options.Parse("run", args.AsSpan(1), "--seconds", "--data-dir", "--seed")),
+                "play" => Play(Options.Parse("play", args.AsSpan(1), "--minutes", "--seed", "--out")),
+                "bench" => Bench(Options.Parse("bench", args.AsSpan(1), "--level", "--unit-level", "--frames", "--seed", "--verbose")),
+                _ => throw new UsageException($"unknown command '{args[0]}'"),
             };
         }
-        catch (ArgumentException e)
+        catch (UsageException e)
         {
-            return Fail(e.Message);
+            Console.Error.WriteLine($"Brennavoth.Sim: {e.Message}; {usage}");
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Brennavoth.Sim: {e.Message}");
+            return 1;
         }
     }
 
     private static int Run(Options options)
     {
-        double seconds = options.GetDouble("--seconds", 10);
-        string dataFolder = options.GetString("--data-dir") ?? Path.Combine(Path.GetTempPath(), "brennavoth-sim-" + Environment.ProcessId);
+        double seconds = options.GetPositive("--seconds", 10, MaxSeconds, "seconds");
+        string? given = options.GetString("--data-dir");
         int seed = options.GetInt("--seed", 1);
-        var game = new HeadlessGame(dataFolder, seed, DateTime.UtcNow);
-        game.Run(seconds);
-        Console.WriteLine(StateReport.ToLine(StateReport.Build(game)));
-        return 0;
+        if (given is not null)
+        {
+            RequireFolder("--data-dir", given);
+        }
+
+        string dataFolder = given ?? NewFolder(Path.GetTempPath(), "brennavoth-sim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var game = new HeadlessGame(dataFolder, seed, DateTime.UtcNow);
+            game.Run(seconds);
+            Console.WriteLine(StateReport.ToLine(StateReport.Build(game)));
+            return 0;
+        }
+        finally
+        {
+            if (given is null)
+            {
+                Directory.Delete(dataFolder, recursive: true);
+            }
+        }
     }
 
     private static int Play(Options options)
     {
-        double minutes = options.GetDouble("--minutes", 10);
+        double minutes = options.GetPositive("--minutes", 10, MaxSeconds / 60, "minutes");
         int seed = options.GetInt("--seed", 1);
         string output = Path.GetFullPath(options.GetString("--out") ?? "play-out");
+        RequireFolder("--out", output);
         Directory.CreateDirectory(output);
-        string dataFolder = Path.Combine(output, "data");
-        if (Directory.Exists(dataFolder))
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        string dataFolder = NewFolder(output, "data");
 
         var game = new HeadlessGame(dataFolder, seed, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -72,84 +119,51 @@ public static class Program
             PlayReport.Chart(rows, Path.Combine(output, "play.png"));
         }
 
-        Console.WriteLine(FormattableString.Invariant($"{minutes} minutes of play in {clock.Elapsed.TotalSeconds:F1} s; table in {Path.Combine(output, "play.csv")}, chart in {Path.Combine(output, "play.png")}"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"{minutes} minutes of play in {clock.Elapsed.TotalSeconds:F1} s; table in {Path.Combine(output, "play.csv")}, chart in {Path.Combine(output, "play.png")}, game data in {dataFolder}"));
         return 0;
     }
 
     private static int Bench(Options options)
     {
-        int? level = options.GetString("--level") is null ? null : options.GetInt("--level", 0);
-        var result = Benchmark.Run(level, options.GetInt("--unit-level", 1), options.GetInt("--frames", 3600), options.GetInt("--seed", 1));
+        var limits = Benchmark.TableLimits();
+        int? level = options.GetString("--level") is null ? null : options.GetInt("--level", 0, 1, limits.GameLevels);
+        int unitLevel = options.GetInt("--unit-level", 1, 1, limits.UnitLevels);
+        int frames = options.GetInt("--frames", 3600, 1, (int)(MaxSeconds * 60));
+        int seed = options.GetInt("--seed", 1);
+        bool verbose = options.GetSwitch("--verbose");
+        var result = Benchmark.Run(level, unitLevel, frames, seed);
         Console.WriteLine(FormattableString.Invariant(
             $"level {result.Level}: {result.Units} units, {result.Enemies} enemies, {result.Frames} frames: {result.FramesPerSecond:F0} logic frames/s ({result.MicrosecondsPerFrame:F1} us/frame), {result.BytesPerFrame:F1} bytes allocated per frame"));
-        if (options.GetString("--verbose") is "1" or "true")
+        if (verbose)
         {
             Console.WriteLine(result.EndState);
         }
+
         return 0;
     }
 
-    private static int Fail(string message)
+    private static void RequireFolder(string flag, string path)
     {
-        Console.Error.WriteLine("Brennavoth.Sim: " + message);
-        Console.Error.WriteLine(Usage);
-        return 2;
-    }
-}
-
-/// <summary>The command's flags: "--name value" pairs.</summary>
-internal sealed class Options
-{
-    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
-
-    public static Options Parse(ReadOnlySpan<string> args)
-    {
-        var options = new Options();
-        for (int i = 0; i < args.Length; i++)
+        if (File.Exists(path))
         {
-            string name = args[i];
-            if (!name.StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
-            {
-                throw new ArgumentException($"expected '--flag value', got '{name}'");
-            }
-
-            options._values[name] = args[++i];
+            throw new UsageException($"{flag} names a file, not a folder: '{path}'");
         }
-
-        return options;
     }
 
-    public string? GetString(string name) => _values.TryGetValue(name, out var value) ? value : null;
-
-    public double GetDouble(string name, double fallback)
+    /// <summary>
+    /// Creates a folder inside <paramref name="parent"/> under <paramref name="name"/>, or the name with
+    /// -2, -3, ... added when it is taken, and returns its path: a folder that held nothing before this run.
+    /// </summary>
+    private static string NewFolder(string parent, string name)
     {
-        var text = GetString(name);
-        if (text is null)
+        string path = Path.Combine(parent, name);
+        for (int n = 2; Directory.Exists(path) || File.Exists(path); n++)
         {
-            return fallback;
+            path = Path.Combine(parent, name + "-" + n.ToString(CultureInfo.InvariantCulture));
         }
 
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || value < 0 || double.IsNaN(value))
-        {
-            throw new ArgumentException($"{name} wants a number of seconds, not '{text}'");
-        }
-
-        return value;
-    }
-
-    public int GetInt(string name, int fallback)
-    {
-        var text = GetString(name);
-        if (text is null)
-        {
-            return fallback;
-        }
-
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
-        {
-            throw new ArgumentException($"{name} wants a whole number, not '{text}'");
-        }
-
-        return value;
+        Directory.CreateDirectory(path);
+        return path;
     }
 }
