@@ -252,9 +252,15 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             {
                 SwapWith(other, board);
             }
-            else
+            else if (MergeLevelInTable(other))
             {
                 MergeInto(other, board);
+            }
+            else
+            {
+                // Two fighters of the top level stay as they are: a merge would make a level the
+                // tables have no row for, and a save holding it could not be read back.
+                GoHome(board);
             }
         }
 
@@ -504,16 +510,18 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         unit_slot? slot = unit_Slot_current;
         if (slot is not null && slot.slot_empty)
         {
-            SceneObject.Position = OnSlot(slot);
             unit_Slot_last = slot;
         }
-        else if (unit_Slot_last is not null)
-        {
-            SceneObject.Position = OnSlot(unit_Slot_last);
-        }
 
+        GoHome(board);
+    }
+
+    // Every release that does not swap or merge ends alike: the unit stands on its home, nothing carried or lit.
+    private void GoHome(arena_merge_controller board)
+    {
         if (unit_Slot_last is not null)
         {
+            SceneObject.Position = OnSlot(unit_Slot_last);
             unit_Slot_last.slot_empty = false;
         }
 
@@ -559,6 +567,10 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         unit_target = null;
         board.grab_unit = null;
     }
+
+    // The merged level is cut to a whole level, as the unit table's look-up cuts it.
+    private bool MergeLevelInTable(unit_user_controller other) =>
+        (int)(other.player_level + 1f) <= link_classes.game_data.player_stats_data.Count;
 
     private void MergeInto(unit_user_controller other, arena_merge_controller board)
     {
