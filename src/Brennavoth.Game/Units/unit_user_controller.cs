@@ -51,6 +51,11 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     public unit_slot? unit_Slot_last;
     public unit_slot? unit_Slot_current;
     private bool save_slots;
+
+    // True once this drag has lifted the unit on the merge board. A release acts only on a unit it
+    // lifted: a press made in the arena, or a pointer that reaches the unit only as it is let go,
+    // would otherwise swap with a target and homes left over from an earlier drag.
+    private bool carried;
     public unit_slot? unit_Slot_last_grab;
     public unit_slot? unit_Slot_last_target;
     public unit_room_movie unit_room_movie_t = unit_room_movie.idle;
@@ -203,6 +208,13 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             return;
         }
 
+        if (!carried)
+        {
+            // Only touches made while this drag lasts count: nothing else is frozen before it starts.
+            carried = true;
+            unit_target = null;
+        }
+
         save_slots = false;
         link_classes._Merge_Controller.h_slot = unit_Slot_current;
         ICamera? camera = Scene.MainCamera;
@@ -227,7 +239,9 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     public void Drop_unit()
     {
         arena_merge_controller board = link_classes._Merge_Controller;
-        if (link_classes.game_Manager.game_state_t == Game_state.merge_state)
+        bool lifted = carried;
+        carried = false;
+        if (link_classes.game_Manager.game_state_t == Game_state.merge_state && lifted)
         {
             unit_user_controller? other = unit_target;
             if (other is null)
@@ -238,9 +252,15 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             {
                 SwapWith(other, board);
             }
-            else
+            else if (MergeLevelInTable(other))
             {
                 MergeInto(other, board);
+            }
+            else
+            {
+                // Two fighters of the top level stay as they are: a merge would make a level the
+                // tables have no row for, and a save holding it could not be read back.
+                GoHome(board);
             }
         }
 
@@ -251,9 +271,12 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     /// <summary>The pointer is over the unit.</summary>
     public void OnPointerOver()
     {
-        if (grab_on)
+        // A drag keeps its unit to the release, even if another one becomes free to pick up under the
+        // pointer meanwhile (a unit ending its cheer): the first would stay lifted with its home free.
+        arena_merge_controller board = link_classes._Merge_Controller;
+        if (grab_on && !board.grabbin_unit)
         {
-            link_classes._Merge_Controller.grab_unit = this;
+            board.grab_unit = this;
         }
 
         if (link_classes.game_Manager.game_state_t == Game_state.battle_state && Input.PointerHeld && !boost)
@@ -487,16 +510,18 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         unit_slot? slot = unit_Slot_current;
         if (slot is not null && slot.slot_empty)
         {
-            SceneObject.Position = OnSlot(slot);
             unit_Slot_last = slot;
         }
-        else if (unit_Slot_last is not null)
-        {
-            SceneObject.Position = OnSlot(unit_Slot_last);
-        }
 
+        GoHome(board);
+    }
+
+    // Every release that does not swap or merge ends alike: the unit stands on its home, nothing carried or lit.
+    private void GoHome(arena_merge_controller board)
+    {
         if (unit_Slot_last is not null)
         {
+            SceneObject.Position = OnSlot(unit_Slot_last);
             unit_Slot_last.slot_empty = false;
         }
 
@@ -542,6 +567,10 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         unit_target = null;
         board.grab_unit = null;
     }
+
+    // The merged level is cut to a whole level, as the unit table's look-up cuts it.
+    private bool MergeLevelInTable(unit_user_controller other) =>
+        (int)(other.player_level + 1f) <= link_classes.game_data.player_stats_data.Count;
 
     private void MergeInto(unit_user_controller other, arena_merge_controller board)
     {

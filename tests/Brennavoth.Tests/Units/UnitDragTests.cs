@@ -208,6 +208,38 @@ public sealed class UnitDragTests
         Assert.True(unit.SceneObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Two_units_merge_only_into_a_level_the_unit_table_has(int belowTop, bool merges)
+    {
+        using var g = UnitBoard.Started();
+        int top = g.Hub.game_data.player_stats_data.Count;
+        float level = top - belowTop;
+        var target = g.NewUnit(1, level);
+        var unit = Carried(g, 0, level);
+        target.grab_on = false;
+        unit.unit_target = target;
+        unit.unit_Slot_current = g.Slot(2);
+
+        unit.Drop_unit();
+        g.Step();
+
+        Assert.Equal(merges, unit.SceneObject.IsDestroyed);
+        Assert.Equal(merges ? [top] : [level, level], g.Board.player_units.Select(u => u.player_level).OrderBy(l => l));
+        Assert.Equal(merges ? [top] : [level, level], g.SavedGame().unit.Select(u => u.unit_level).OrderBy(l => l));
+        Assert.Equal(merges, g.SaveSystem.tutorial_complete);
+        if (!merges)
+        {
+            // The carried one goes home, though it was let go over another slot.
+            Assert.Same(g.Slot(0), unit.unit_Slot_last);
+            Assert.Equal(g.Slot(0).Spot(), unit.SceneObject.Position);
+            Assert.False(g.Slot(0).slot_empty);
+            Assert.True(g.Slot(2).slot_empty);
+            AssertReleased(g, unit);
+        }
+    }
+
     [Fact]
     public void A_release_in_battle_moves_swaps_and_merges_nothing()
     {
