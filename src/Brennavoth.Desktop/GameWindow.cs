@@ -143,7 +143,8 @@ internal sealed class GameWindow
             application,
             new FileNotifications(new DiskFiles(_options.DataDir), new JsonRecords()),
             loader,
-            settings));
+            settings,
+            new GameEventQueue()));
     }
 
     private static string? AssetFolder()

@@ -45,7 +45,8 @@ public sealed class GameHost : ISceneLoader
             app,
             notifications,
             loader,
-            options.Settings));
+            options.Settings,
+            new GameEventQueue()));
         host.ManualClock = clock;
         host.AdvanceClockWithFrames = true;
         return host;
@@ -56,6 +57,9 @@ public sealed class GameHost : ISceneLoader
 
     /// <summary>The scripted or fed input.</summary>
     public InputState Input => (InputState)Services.Input;
+
+    /// <summary>What the game raised for the front end, most recent last.</summary>
+    public GameEventQueue Events => (GameEventQueue)Services.Events;
 
     /// <summary>The manual clock, when the host has one.</summary>
     public ManualClock? ManualClock { get; private set; }

@@ -7,7 +7,7 @@ namespace Brennavoth.Game.Platform;
 public sealed class GameServices
 {
     public GameServices(IInput input, IClock clock, IRandom random, IFiles files, IJson json,
-        IApplication application, INotifications notifications, ISceneLoader sceneLoader, GameSettings settings)
+        IApplication application, INotifications notifications, ISceneLoader sceneLoader, GameSettings settings, IGameEvents events)
     {
         Input = input;
         Clock = clock;
@@ -18,6 +18,7 @@ public sealed class GameServices
         Notifications = notifications;
         SceneLoader = sceneLoader;
         Settings = settings;
+        Events = events ?? throw new ArgumentNullException(nameof(events));
     }
 
     /// <summary>Pointer and keys.</summary>
@@ -46,4 +47,7 @@ public sealed class GameServices
 
     /// <summary>Settings given from outside the scene (debug mode, table folder, store addresses).</summary>
     public GameSettings Settings { get; }
+
+    /// <summary>The channel on which the game tells the front end what happened (hits, kills, merges...).</summary>
+    public IGameEvents Events { get; }
 }

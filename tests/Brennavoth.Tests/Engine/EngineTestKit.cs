@@ -101,7 +101,8 @@ public static class TestScenes
         new HeadlessApplication(),
         new RecordingNotifications(),
         new RecordingSceneLoader(),
-        new GameSettings());
+        new GameSettings(),
+        new GameEventQueue());
 
     public static Scene NewScene(InputState? input = null) => new(0, Services(input));
 
