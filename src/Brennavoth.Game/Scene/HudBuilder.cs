@@ -176,7 +176,7 @@ internal static class HudBuilder
         game.RateUs.thankyou = thanks;
         for (int i = 0; i < 5; i++)
         {
-            var star = Button(stars, "Star " + (i + 1), string.Empty, new Rgba(0, 0, 0, 0), new Vector2(0.5f, 0f), new Vector2((i - 2) * 96, 190), new Vector2(84, 84), new Vector2(0.5f, 0.5f));
+            var star = Button(stars, "Star " + (i + 1), string.Empty, Rgba.White, new Vector2(0.5f, 0f), new Vector2((i - 2) * 96, 190), new Vector2(84, 84), new Vector2(0.5f, 0.5f));
             star.Image = looks.StarGray;
             game.RateUs.stars_buttons.Add(star);
         }
