@@ -5,7 +5,11 @@ using Raylib_cs;
 
 namespace Brennavoth.Desktop;
 
-/// <summary>Reads the mouse and the keys the game knows from the window, once per frame.</summary>
+/// <summary>
+/// Reads the mouse and the keys the game knows from the window, once per frame: the presses and
+/// releases since the last frame first (keys from the library's queue of presses, the left button
+/// from <see cref="MouseButtonEvents"/> where it is installed), then the state they are in now.
+/// </summary>
 internal sealed class DesktopInput
 {
     private static readonly (KeyboardKey Key, Key GameKey)[] KeyMap =
@@ -32,6 +36,18 @@ internal sealed class DesktopInput
     /// <summary>Feeds the window's current mouse and keys to the game's input for the next frame.</summary>
     public void Feed(InputState input)
     {
+        MouseButtonEvents.Deliver(input);
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, gameKey) in KeyMap)
+            {
+                if ((int)key == pressed)
+                {
+                    input.KeyWentDown(gameKey);
+                }
+            }
+        }
+
         Pointer = Raylib.GetMousePosition();
         PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         int count = 0;

@@ -156,6 +156,11 @@ internal sealed class GameWindow
     private int RunInteractive(GameHost host, DesktopApplication application, FrameDrawer drawing)
     {
         Raylib.SetTargetFPS(0);
+        if (!MouseButtonEvents.Install() && _options.Debug)
+        {
+            Console.WriteLine("Brennavoth: the mouse button is read once a frame; a click shorter than a frame may be missed");
+        }
+
         var pacer = new FramePacer(TargetFramesPerSecond);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;

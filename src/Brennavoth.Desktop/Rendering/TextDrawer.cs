@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brennavoth.Engine.UI;
 using Brennavoth.Game.Platform;
 using Raylib_cs;
 
@@ -33,11 +34,14 @@ internal sealed unsafe class TextDrawer : IDisposable
     private const int Gap = 4;
 
     private readonly FaceAtSize[] _faces;
+    private readonly Func<string, float, float> _measureWidth;
+    private readonly List<string> _lines = new();
     private readonly bool _ownFonts;
     private Texture2D _atlas;
 
     public TextDrawer()
     {
+        _measureWidth = (line, size) => Measure(line, size).X;
         string? face = Array.Find(FaceCandidates, File.Exists);
         if (face is not null && LoadAll(File.ReadAllBytes(face), Codepoints()) is { } faces)
         {
@@ -292,7 +296,10 @@ internal sealed unsafe class TextDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Draws a text, one or more lines, aligned inside a rectangle and centred on its height.</summary>
+    /// <summary>
+    /// Draws a text, one or more lines, aligned inside a rectangle and centred on its height; a text
+    /// too wide for the rectangle is wrapped or drawn smaller until it fits.
+    /// </summary>
     public void DrawInRect(string text, Rectangle rect, float size, TextAlign align, Color color)
     {
         if (text.Length == 0 || size < 1f)
@@ -300,18 +307,18 @@ internal sealed unsafe class TextDrawer : IDisposable
             return;
         }
 
-        if (text.IndexOf('\n') < 0)
+        size = TextFit.Fit(text, rect.Width, rect.Height, size, _measureWidth, _lines);
+        if (_lines.Count == 1)
         {
-            DrawAligned(text, rect, rect.Y + (rect.Height - size) * 0.5f, size, align, color);
+            DrawAligned(_lines[0], rect, rect.Y + (rect.Height - size) * 0.5f, size, align, color);
             return;
         }
 
-        var lines = text.Split('\n');
-        float lineHeight = size * 1.1f;
-        float top = rect.Y + (rect.Height - lineHeight * lines.Length) * 0.5f + (lineHeight - size) * 0.5f;
-        for (int i = 0; i < lines.Length; i++)
+        float lineHeight = size * TextFit.LineSpacing;
+        float top = rect.Y + (rect.Height - lineHeight * _lines.Count) * 0.5f + (lineHeight - size) * 0.5f;
+        for (int i = 0; i < _lines.Count; i++)
         {
-            DrawAligned(lines[i], rect, top + i * lineHeight, size, align, color);
+            DrawAligned(_lines[i], rect, top + i * lineHeight, size, align, color);
         }
     }
 

@@ -47,7 +47,7 @@ internal sealed class UiRenderer
                     break;
                 case UiButton button:
                     bool clickable = layout.IsClickable(button);
-                    bool hovered = clickable && placement.Contains(pointer)
+                    bool hovered = clickable && !placement.Dimmed && placement.Contains(pointer)
                         && ReferenceEquals(layout.TopmostBlockingWidgetAt(pointer), button);
                     DrawButton(button, rect, placement, clickable, hovered, hovered && pointerHeld);
                     break;
@@ -110,7 +110,7 @@ internal sealed class UiRenderer
     {
         float alpha = placement.Alpha;
         var baseColor = ToColor(button.Color, alpha);
-        if (!clickable)
+        if (!clickable || placement.Dimmed)
         {
             // Greyed and darker: the player sees at once that it does nothing now.
             var grey = (byte)((baseColor.R * 0.3f + baseColor.G * 0.59f + baseColor.B * 0.11f) * 0.8f);
@@ -142,7 +142,7 @@ internal sealed class UiRenderer
 
         if (button.Caption.Length > 0)
         {
-            var captionColor = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(255f * alpha * (clickable ? 1f : 0.7f), 0f, 255f));
+            var captionColor = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(255f * alpha * (clickable && !placement.Dimmed ? 1f : 0.7f), 0f, 255f));
             _text.DrawInRect(button.Caption, face, button.FontSize * placement.Scale, TextAlign.Center, captionColor);
         }
     }

@@ -3,8 +3,11 @@ using Brennavoth.Engine.Animation;
 
 namespace Brennavoth.Engine.UI;
 
-/// <summary>Where a widget stands on the screen this frame, and how it shows. Scale is screen pixels per reference pixel, pop-ups included.</summary>
-public readonly record struct WidgetPlacement(Vector2 Position, Vector2 Size, float Scale, float Alpha, bool Interactable, bool Visible)
+/// <summary>
+/// Where a widget stands on the screen this frame, and how it shows. Scale is screen pixels per
+/// reference pixel, pop-ups included; Dimmed marks a dimmed button and everything on it.
+/// </summary>
+public readonly record struct WidgetPlacement(Vector2 Position, Vector2 Size, float Scale, float Alpha, bool Interactable, bool Visible, bool Dimmed = false)
 {
     public bool Contains(Vector2 point) =>
         Visible && point.X >= Position.X && point.Y >= Position.Y && point.X <= Position.X + Size.X && point.Y <= Position.Y + Size.Y;
@@ -20,6 +23,9 @@ public sealed class UiLayout
 {
     /// <summary>The reference screen the widgets are designed on.</summary>
     public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    /// <summary>The most a dimmed button and what lies on it show of themselves: as faint as a canvas group made half transparent.</summary>
+    public const float DimmedAlpha = 0.5f;
 
     private readonly Dictionary<UiWidget, WidgetPlacement> _placements = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
@@ -84,6 +90,7 @@ public sealed class UiLayout
         var position = pivotPoint - widget.Pivot * size;
         float alpha = 1f;
         bool interactable = true;
+        bool dimmed = false;
         for (var o = widget.Owner; o is not null; o = o.ParentObject)
         {
             var group = o.GetComponent<UiCanvasGroup>();
@@ -92,10 +99,17 @@ public sealed class UiLayout
                 alpha *= group.Alpha;
                 interactable &= group.Interactable;
             }
+
+            dimmed |= o.GetComponent<UiButton>() is { Dimmed: true };
+        }
+
+        if (dimmed)
+        {
+            alpha = MathF.Min(alpha, DimmedAlpha);
         }
 
         bool visible = widget.IsLive && alpha > 0.001f && scale > 0.001f;
-        return new WidgetPlacement(position, size, scale, alpha, interactable, visible);
+        return new WidgetPlacement(position, size, scale, alpha, interactable, visible, dimmed);
     }
 
     private static UiWidget? ParentWidget(SceneObject owner)

@@ -90,6 +90,8 @@ public sealed class UiButton : UiWidget, IButton
 
     public bool Interactable { get; set; } = true;
 
+    public bool Dimmed { get; set; }
+
     public string Caption { get; set; } = string.Empty;
 
     public Rgba Color { get; set; } = new(60, 120, 200);
@@ -110,7 +112,7 @@ public sealed class UiButton : UiWidget, IButton
     }
 
     internal override EngineComponent CopyFor(TemplateMap map) =>
-        CopyRect(new UiButton { Interactable = Interactable, Caption = Caption, Color = Color, Image = Image, FontSize = FontSize });
+        CopyRect(new UiButton { Interactable = Interactable, Dimmed = Dimmed, Caption = Caption, Color = Color, Image = Image, FontSize = FontSize });
 }
 
 /// <summary>A group of widgets sharing a transparency and an interactable flag.</summary>

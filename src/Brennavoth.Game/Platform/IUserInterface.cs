@@ -111,6 +111,9 @@ public interface IButton : IUiRect
     /// <summary>A button that is not interactable ignores clicks.</summary>
     bool Interactable { get; set; }
 
+    /// <summary>The button is drawn as unavailable, together with what lies on it, yet still takes its clicks.</summary>
+    bool Dimmed { get; set; }
+
     string Caption { get; set; }
 
     Rgba Color { get; set; }

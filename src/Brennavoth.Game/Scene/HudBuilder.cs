@@ -144,12 +144,13 @@ internal static class HudBuilder
 
     private static void TutorialPopUp(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, _) = PopUp(canvas, "Tutorial", new Rgba(40, 44, 70, 252), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(660, 300), looks);
+        var (window, _, _) = PopUp(canvas, "Tutorial", new Rgba(40, 44, 70, 252), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(660, 330), looks);
         game.Tutorial = window.AddComponent<Tutorial_Controller>();
         Text(window, "Title", "Welcome to Brennavoth!", Top, new Vector2(0, 24), new Vector2(620, 60), 46, Gold);
-        Text(window, "Line 1", "Your fighters march into the arena and battle on their own.", Top, new Vector2(0, 100), new Vector2(620, 32), 24, Rgba.White);
-        Text(window, "Line 2", "Hold a fighter to make it faster. Beat the boss within 30 seconds!", Top, new Vector2(0, 140), new Vector2(620, 32), 24, Rgba.White);
-        Text(window, "Line 3", "Tap anywhere to begin", Bottom, new Vector2(0, -28), new Vector2(620, 40), 30, new Rgba(150, 230, 150));
+        // Each line is wider than the window at its size, so its box holds two lines for the wrap.
+        Text(window, "Line 1", "Your fighters march into the arena and battle on their own.", Top, new Vector2(0, 94), new Vector2(620, 60), 24, Rgba.White);
+        Text(window, "Line 2", "Hold a fighter to make it faster. Beat the boss within 30 seconds!", Top, new Vector2(0, 162), new Vector2(620, 60), 24, Rgba.White);
+        Text(window, "Line 3", "Tap anywhere to begin", Bottom, new Vector2(0, -24), new Vector2(620, 40), 30, new Rgba(150, 230, 150));
     }
 
     private static void BuildingPopUp(ISceneObject canvas, Looks looks, GameObjects game)
@@ -176,7 +177,7 @@ internal static class HudBuilder
         game.RateUs.thankyou = thanks;
         for (int i = 0; i < 5; i++)
         {
-            var star = Button(stars, "Star " + (i + 1), string.Empty, new Rgba(0, 0, 0, 0), new Vector2(0.5f, 0f), new Vector2((i - 2) * 96, 190), new Vector2(84, 84), new Vector2(0.5f, 0.5f));
+            var star = Button(stars, "Star " + (i + 1), string.Empty, Rgba.White, new Vector2(0.5f, 0f), new Vector2((i - 2) * 96, 190), new Vector2(84, 84), new Vector2(0.5f, 0.5f));
             star.Image = looks.StarGray;
             game.RateUs.stars_buttons.Add(star);
         }

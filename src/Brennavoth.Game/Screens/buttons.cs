@@ -35,6 +35,13 @@ public sealed class buttons : GameComponent
 
     public override void Update()
     {
+        // A full board buys nothing, so the buy button says so; a press still reaches the board, which answers the tutorial.
+        if (plus_unit_button is not null)
+        {
+            var board = link_classes._Merge_Controller;
+            plus_unit_button.Dimmed = board.player_units.Count >= board.active_slot_count;
+        }
+
         // Each leave key held in this frame runs the whole sequence; the application quits after the frame.
         if (Input.KeyHeld(Key.Escape))
         {

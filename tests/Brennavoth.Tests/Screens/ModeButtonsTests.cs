@@ -96,4 +96,36 @@ public class ModeButtonsTests
         Assert.Equal(19f, Saves.Parse(File.ReadAllText(g.SavePath)).gold);
         Assert.True(g.App.QuitRequested);
     }
+
+    [Fact]
+    public void The_buy_button_and_its_texts_show_dimmed_while_the_board_is_full_and_a_press_still_ends_the_buy_hint()
+    {
+        using var g = UnitBoard.Started();
+        var buy = g.ModeButtons().plus_unit_button!;
+        buy.SceneObject.SetActive(true);
+        var caption = (Brennavoth.Engine.UI.UiWidget)buy.SceneObject.FindChild("Caption")!.GetComponent<IText>()!;
+        g.Battle.gold = 1_000_000f;
+        for (int slot = 0; slot < g.Board.active_slot_count - 1; slot++)
+        {
+            g.NewUnit(slot, 1f);
+        }
+
+        g.Step();
+        Assert.False(buy.Dimmed);
+        Assert.Equal(1f, g.Scene.Layout.PlacementOf(caption).Alpha);
+
+        g.NewUnit(g.Board.active_slot_count - 1, 1f);
+        g.Step();
+        Assert.True(buy.Dimmed);
+        Assert.True(g.Board.buy_button_canvasGroup!.Interactable);
+        var shown = g.Scene.Layout.PlacementOf(caption);
+        Assert.True(shown.Dimmed && shown.Alpha <= 0.5f, $"the caption shows at {shown.Alpha}");
+
+        int units = g.Board.player_units.Count;
+        g.Hub.tutorial_Controller.hand_04_b = false;
+        g.Hub.tutorial_Controller.hand_05_b = true;
+        g.Click(buy);
+        Assert.Equal(units, g.Board.player_units.Count);
+        Assert.False(g.Hub.tutorial_Controller.hand_05_b);
+    }
 }

@@ -116,4 +116,32 @@ public class RateUsTests
         Assert.True(window.stars_panel!.ActiveSelf);
         Assert.Empty(g.App.OpenedUrls);
     }
+
+    [Fact]
+    public void The_stars_show_and_a_quick_click_on_the_second_one_lights_two_and_thanks()
+    {
+        var (g, window) = Opened();
+        using var _ = g;
+        g.Run(0.5);
+
+        // The star picture is tinted by the button's colour: it must let the picture through.
+        Assert.All(window.stars_buttons, star => Assert.Equal(Rgba.White, star.Color));
+
+        // Pressed and released between two frames, as a quick click of the mouse lands.
+        var placement = g.Scene.Layout.PlacementOf((Brennavoth.Engine.UI.UiWidget)window.stars_buttons[1]);
+        Assert.True(placement.Visible);
+        var centre = placement.Position + placement.Size / 2f;
+        g.Pointer(centre, held: false);
+        g.Step();
+        g.Input.PointerWentDown();
+        g.Input.PointerWentUp();
+        g.Pointer(centre, held: false);
+        g.Step();
+        g.Pointer(centre, held: false);
+        g.Step();
+
+        Assert.Equal(Lit(window, 2), Stars(window));
+        g.Run(0.6);
+        Assert.True(ThanksShown(window));
+    }
 }
