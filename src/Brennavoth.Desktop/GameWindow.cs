@@ -134,17 +134,20 @@ internal sealed class GameWindow
             AssetFolder = AssetFolder(),
         };
         var input = new InputState();
+        var files = new DiskFiles(_options.DataDir);
+        var json = new JsonRecords();
         return new GameHost(_buildScene, loader => new GameServices(
             input,
             new SystemClock(),
             new SeededRandom(_options.Seed),
-            new DiskFiles(_options.DataDir),
-            new JsonRecords(),
+            files,
+            json,
             application,
             new FileNotifications(new DiskFiles(_options.DataDir), new JsonRecords()),
             loader,
             settings,
-            new GameEventQueue()));
+            new GameEventQueue(),
+            new SettingsFile(files, json, application)));
     }
 
     private static string? AssetFolder()

@@ -36,17 +36,20 @@ public sealed class GameHost : ISceneLoader
         var clock = new ManualClock(options.StartUtc, options.LocalOffset);
         var app = new HeadlessApplication { Echo = options.Echo };
         var notifications = new RecordingNotifications();
+        var files = new DiskFiles(options.DataFolder);
+        var json = new JsonRecords();
         var host = new GameHost(buildScene, loader => new GameServices(
             input,
             clock,
             new SeededRandom(options.Seed),
-            new DiskFiles(options.DataFolder),
-            new JsonRecords(),
+            files,
+            json,
             app,
             notifications,
             loader,
             options.Settings,
-            new GameEventQueue()));
+            new GameEventQueue(),
+            new SettingsFile(files, json, app)));
         host.ManualClock = clock;
         host.AdvanceClockWithFrames = true;
         return host;

@@ -7,7 +7,8 @@ namespace Brennavoth.Game.Platform;
 public sealed class GameServices
 {
     public GameServices(IInput input, IClock clock, IRandom random, IFiles files, IJson json,
-        IApplication application, INotifications notifications, ISceneLoader sceneLoader, GameSettings settings, IGameEvents events)
+        IApplication application, INotifications notifications, ISceneLoader sceneLoader, GameSettings settings, IGameEvents events,
+        IPlayerSettings playerSettings)
     {
         Input = input;
         Clock = clock;
@@ -19,6 +20,7 @@ public sealed class GameServices
         SceneLoader = sceneLoader;
         Settings = settings;
         Events = events ?? throw new ArgumentNullException(nameof(events));
+        PlayerSettings = playerSettings ?? throw new ArgumentNullException(nameof(playerSettings));
     }
 
     /// <summary>Pointer and keys.</summary>
@@ -50,4 +52,7 @@ public sealed class GameServices
 
     /// <summary>The channel on which the game tells the front end what happened (hits, kills, merges...).</summary>
     public IGameEvents Events { get; }
+
+    /// <summary>The player's own settings (volumes, window, interface scale), kept apart from the save.</summary>
+    public IPlayerSettings PlayerSettings { get; }
 }

@@ -92,17 +92,23 @@ public static class TestScenes
     /// <summary>A data folder of its own for one scene; made on disk only when something is written there.</summary>
     public static string TempFolder() => Path.Combine(Path.GetTempPath(), "brennavoth-tests", Guid.NewGuid().ToString("N"));
 
-    public static GameServices Services(InputState? input = null) => new(
-        input ?? new InputState(),
-        new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)),
-        new SeededRandom(1),
-        new DiskFiles(TempFolder()),
-        new JsonRecords(),
-        new HeadlessApplication(),
-        new RecordingNotifications(),
-        new RecordingSceneLoader(),
-        new GameSettings(),
-        new GameEventQueue());
+    public static GameServices Services(InputState? input = null)
+    {
+        var files = new DiskFiles(TempFolder());
+        var app = new HeadlessApplication();
+        return new(
+            input ?? new InputState(),
+            new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)),
+            new SeededRandom(1),
+            files,
+            new JsonRecords(),
+            app,
+            new RecordingNotifications(),
+            new RecordingSceneLoader(),
+            new GameSettings(),
+            new GameEventQueue(),
+            new SettingsFile(files, new JsonRecords(), app));
+    }
 
     public static Scene NewScene(InputState? input = null) => new(0, Services(input));
 
