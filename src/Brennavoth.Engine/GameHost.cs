@@ -8,9 +8,10 @@ namespace Brennavoth.Engine;
 /// Runs the game's scenes frame by frame: holds the current scene and the services, feeds the input
 /// and the screen size, delivers focus changes between frames and switches scenes when asked. The
 /// desktop front end drives it from its window loop; tests and tools drive it headless with a manual
-/// clock, scripted input, a seed and a data folder, never sleeping.
+/// clock, scripted input, a seed and a data folder, never sleeping. Disposing the host releases its
+/// services' files, and with them the data folder's lock.
 /// </summary>
-public sealed class GameHost : ISceneLoader
+public sealed class GameHost : ISceneLoader, IDisposable
 {
     /// <summary>Seconds of frame time a background load takes to reach 0.9, so a loading screen shows for a moment.</summary>
     public const float LoadSeconds = 0.8f;
@@ -29,18 +30,29 @@ public sealed class GameHost : ISceneLoader
         Services = services(this);
     }
 
-    /// <summary>A host with headless services: a manual clock that moves with the frames, a seeded random source, scripted input, files in a data folder and recorded log lines and notifications.</summary>
+    /// <summary>
+    /// A host with headless services: a manual clock that moves with the frames, a seeded random
+    /// source, scripted input, files in a data folder and recorded log lines and notifications. The
+    /// host holds the data folder's lock until it is disposed; throws
+    /// <see cref="DataFolderInUseException"/> when another game holds it.
+    /// </summary>
     public static GameHost CreateHeadless(Action<int, IScene> buildScene, HeadlessOptions options)
     {
         var input = new InputState();
         var clock = new ManualClock(options.StartUtc, options.LocalOffset);
         var app = new HeadlessApplication { Echo = options.Echo };
         var notifications = new RecordingNotifications();
+        var files = DiskFiles.Open(options.DataFolder);
+        if (files.LockProblem is { } problem)
+        {
+            app.LogWarning($"The data folder {files.DataFolder} cannot be locked, so another game could use it at the same time: {problem}");
+        }
+
         var host = new GameHost(buildScene, loader => new GameServices(
             input,
             clock,
             new SeededRandom(options.Seed),
-            new DiskFiles(options.DataFolder),
+            files,
             new JsonRecords(),
             app,
             notifications,
@@ -175,6 +187,8 @@ public sealed class GameHost : ISceneLoader
             }
         }
     }
+
+    public void Dispose() => (Services.Files as IDisposable)?.Dispose();
 
     private void SwitchTo(int number)
     {
