@@ -32,14 +32,17 @@ internal sealed class GameWindow
     private readonly DesktopOptions _options;
     private readonly Action<int, IScene> _buildScene;
     private readonly int _firstScene;
+    private readonly DiskFiles _files;
     private readonly DesktopInput _input = new();
     private bool _closing;
 
-    public GameWindow(DesktopOptions options, Action<int, IScene> buildScene, int firstScene)
+    /// <param name="files">The data folder, its lock held by the caller.</param>
+    public GameWindow(DesktopOptions options, Action<int, IScene> buildScene, int firstScene, DiskFiles files)
     {
         _options = options;
         _buildScene = buildScene;
         _firstScene = firstScene;
+        _files = files;
     }
 
     /// <summary>Opens the window and runs the game until it quits, the window is closed or the time asked for has passed; returns the exit code.</summary>
@@ -134,14 +137,16 @@ internal sealed class GameWindow
             AssetFolder = AssetFolder(),
         };
         var input = new InputState();
+        var clock = new SystemClock();
+        var json = new JsonRecords();
         return new GameHost(_buildScene, loader => new GameServices(
             input,
-            new SystemClock(),
+            clock,
             new SeededRandom(_options.Seed),
-            new DiskFiles(_options.DataDir),
-            new JsonRecords(),
+            _files,
+            json,
             application,
-            new FileNotifications(new DiskFiles(_options.DataDir), new JsonRecords()),
+            new FileNotifications(_files, json, clock, application),
             loader,
             settings));
     }
