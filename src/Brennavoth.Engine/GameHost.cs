@@ -21,6 +21,7 @@ public sealed class GameHost : ISceneLoader, IDisposable
     private SceneLoadOperation? _background;
     private bool? _pendingFocus;
     private Vector2 _screenSize = new(1280, 720);
+    private int _leaveRequested;
 
     /// <param name="buildScene">Fills an empty scene of the given number with its objects and components.</param>
     /// <param name="services">Builds the services given the host (which is the scene loader).</param>
@@ -120,6 +121,37 @@ public sealed class GameHost : ISceneLoader, IDisposable
 
     /// <summary>Tells the game that the application gained or lost the focus; delivered before the next frame.</summary>
     public void SetFocus(bool hasFocus) => _pendingFocus = hasFocus;
+
+    /// <summary>
+    /// Asks for the leave sequence from any thread (a signal handler): only a flag is set, and the main
+    /// loop runs the sequence with <see cref="LeaveIfRequested"/>.
+    /// </summary>
+    public void RequestLeave() => Interlocked.Exchange(ref _leaveRequested, 1);
+
+    /// <summary>On the main loop, between frames: runs <see cref="Leave"/> if it was asked for; true when it ran.</summary>
+    public bool LeaveIfRequested()
+    {
+        if (Interlocked.Exchange(ref _leaveRequested, 0) == 0)
+        {
+            return false;
+        }
+
+        Leave();
+        return true;
+    }
+
+    /// <summary>
+    /// The player leaves by other means than the game's own leave keys (the window closed, the
+    /// desktop ending the program): the scene's leave handler runs the game's leave sequence; a scene
+    /// without one has nothing to keep, and the application just quits.
+    /// </summary>
+    public void Leave()
+    {
+        if (Scene is null || !Scene.DeliverLeave())
+        {
+            Services.Application.Quit();
+        }
+    }
 
     /// <summary>Runs one frame of game time.</summary>
     public void Frame(float deltaTime)

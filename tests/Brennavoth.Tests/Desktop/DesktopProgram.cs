@@ -112,6 +112,19 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "no display: window tests need X11 (run under xvfb-run)";
         }
     }
+
+    /// <summary>Set for a test of Unix signals, which Windows does not have.</summary>
+    public bool UnixOnly
+    {
+        get => false;
+        set
+        {
+            if (value && OperatingSystem.IsWindows())
+            {
+                Skip = "Windows programs get no Unix signals";
+            }
+        }
+    }
 }
 
 /// <summary>A test of the program's Linux desktop services (notify-send).</summary>
