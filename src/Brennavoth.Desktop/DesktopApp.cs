@@ -1,4 +1,5 @@
 using Brennavoth.Desktop.Services;
+using Brennavoth.Engine.Services;
 using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Desktop;
@@ -10,6 +11,7 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitAlreadyRunning = 4;
 
     /// <summary>Runs the program with the game's scene builder; returns the process exit code.</summary>
     public static int Run(string[] args, Action<int, IScene> buildScene, Func<DesktopOptions, int> firstScene)
@@ -38,25 +40,53 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        if (OpenDataFolder(options.DataDir, Console.Error, out int refused) is not { } files)
+        {
+            return refused;
+        }
+
+        using (files)
+        {
+            if (files.LockProblem is { } problem)
+            {
+                Console.Error.WriteLine($"Brennavoth: the data folder {files.DataFolder} cannot be locked ({problem}); the game plays on, but another game could use the folder at the same time");
+            }
+
+            try
+            {
+                return new GameWindow(options, buildScene, firstScene(options), files).Run();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Console.Error.WriteLine($"Brennavoth: the game stopped: {e}");
+                return ExitFailure;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes the data folder with its lock, held until the files are disposed; when another game holds
+    /// it, says so in one line and gives null with the exit code, having touched no file.
+    /// </summary>
+    internal static DiskFiles? OpenDataFolder(string dataDir, TextWriter errors, out int exitCode)
+    {
+        exitCode = ExitOk;
         try
         {
-            Directory.CreateDirectory(options.DataDir);
+            return DiskFiles.Open(dataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            errors.WriteLine($"Brennavoth: {e.Message}");
+            exitCode = ExitAlreadyRunning;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Brennavoth: cannot use the data folder {options.DataDir}: {e.Message}");
-            return ExitFailure;
+            errors.WriteLine($"Brennavoth: cannot use the data folder {dataDir}: {e.Message}");
+            exitCode = ExitFailure;
         }
 
-        try
-        {
-            return new GameWindow(options, buildScene, firstScene(options)).Run();
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Console.Error.WriteLine($"Brennavoth: the game stopped: {e}");
-            return ExitFailure;
-        }
+        return null;
     }
 
     /// <summary>The one line printed when there is no desktop to open a window on.</summary>

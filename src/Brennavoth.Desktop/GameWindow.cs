@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brennavoth.Desktop.Rendering;
 using Brennavoth.Desktop.Services;
 using Brennavoth.Engine;
 using Brennavoth.Engine.Services;
 using Brennavoth.Game.Platform;
-using Brennavoth.Game.Screens;
 using Raylib_cs;
 
 namespace Brennavoth.Desktop;
@@ -14,7 +14,8 @@ namespace Brennavoth.Desktop;
 /// <summary>
 /// The game's window: opens it, runs the game's frames through the host and draws what the scene
 /// holds. Each turn of the loop reads the mouse and keys, runs one frame, then draws; drawing only
-/// reads the scene.
+/// reads the scene. Every way out of the game (the close button, --quit-after, SIGTERM, SIGINT or
+/// SIGHUP) runs the game's leave sequence on the loop, as the leave keys do.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -32,14 +33,18 @@ internal sealed class GameWindow
     private readonly DesktopOptions _options;
     private readonly Action<int, IScene> _buildScene;
     private readonly int _firstScene;
+    private readonly DiskFiles _files;
     private readonly DesktopInput _input = new();
     private bool _closing;
+    private int _signalled;
 
-    public GameWindow(DesktopOptions options, Action<int, IScene> buildScene, int firstScene)
+    /// <param name="files">The data folder, its lock held by the caller.</param>
+    public GameWindow(DesktopOptions options, Action<int, IScene> buildScene, int firstScene, DiskFiles files)
     {
         _options = options;
         _buildScene = buildScene;
         _firstScene = firstScene;
+        _files = files;
     }
 
     /// <summary>Opens the window and runs the game until it quits, the window is closed or the time asked for has passed; returns the exit code.</summary>
@@ -93,6 +98,7 @@ internal sealed class GameWindow
             host.ScreenSize = ScreenSize(host.ScreenSize);
             host.Start(_firstScene);
             var drawing = new FrameDrawer(world, ui, text, _options.Debug);
+            using var signals = ListenForSignals(host);
             return _options.ScreenshotPath is { } path
                 ? RunForScreenshot(host, application, drawing, path)
                 : RunInteractive(host, application, drawing);
@@ -116,14 +122,41 @@ internal sealed class GameWindow
     }
 
     /// <summary>
-    /// The window's close button was pressed: in the game scene it runs the same leave sequence as
-    /// the leave keys (save, schedule the reminders, quit), so no play is lost; elsewhere the window
-    /// just closes.
+    /// The window's close button was pressed or the time asked for is up: in the game scene it runs
+    /// the same leave sequence as the leave keys (save, schedule the reminders, quit), so no play is
+    /// lost; elsewhere the window just closes.
     /// </summary>
     private void OnCloseRequested(GameHost host)
     {
-        host.Scene?.FindComponent<buttons>()?.Leave_game();
+        host.Leave();
         _closing = true;
+    }
+
+    // A signal arrives on a thread of its own: it only asks the host, whose leave the loop runs
+    // between frames. The first one is held back from ending the program; a second one ends it as
+    // usual, in case the loop itself is stuck.
+    private Signals ListenForSignals(GameHost host)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (Interlocked.Exchange(ref _signalled, 1) == 0)
+                    {
+                        context.Cancel = true;
+                        host.RequestLeave();
+                    }
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+            }
+        }
+
+        return new Signals(registrations);
     }
 
     private GameHost CreateHost(DesktopApplication application)
@@ -134,20 +167,20 @@ internal sealed class GameWindow
             AssetFolder = AssetFolder(),
         };
         var input = new InputState();
-        var files = new DiskFiles(_options.DataDir);
+        var clock = new SystemClock();
         var json = new JsonRecords();
         return new GameHost(_buildScene, loader => new GameServices(
             input,
-            new SystemClock(),
+            clock,
             new SeededRandom(_options.Seed),
-            files,
+            _files,
             json,
             application,
-            new FileNotifications(new DiskFiles(_options.DataDir), new JsonRecords()),
+            new FileNotifications(_files, json, clock, application),
             loader,
             settings,
             new GameEventQueue(),
-            new SettingsFile(files, json, application)));
+            new SettingsFile(_files, json, application)));
     }
 
     private static string? AssetFolder()
@@ -172,6 +205,11 @@ internal sealed class GameWindow
 
         while (!_closing)
         {
+            if (host.LeaveIfRequested())
+            {
+                break;
+            }
+
             if (Raylib.WindowShouldClose())
             {
                 OnCloseRequested(host);
@@ -222,6 +260,7 @@ internal sealed class GameWindow
 
             if (timeIsUp)
             {
+                OnCloseRequested(host);
                 break;
             }
         }
@@ -239,7 +278,7 @@ internal sealed class GameWindow
     private int RunForScreenshot(GameHost host, DesktopApplication application, FrameDrawer drawing, string path)
     {
         int frames = Math.Max(1, (int)Math.Round(_options.AfterSeconds / ScreenshotStep));
-        for (int i = 0; i < frames && !application.QuitRequested; i++)
+        for (int i = 0; i < frames && !application.QuitRequested && !host.LeaveIfRequested(); i++)
         {
             host.ScreenSize = ScreenSize(host.ScreenSize);
             DesktopInput.FeedNothing(host.Input);
@@ -288,6 +327,12 @@ internal sealed class GameWindow
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         return width > 0 && height > 0 ? new Vector2(width, height) : before;
+    }
+
+    /// <summary>The signal handlers, taken back when the window closes.</summary>
+    private sealed class Signals(List<PosixSignalRegistration> registrations) : IDisposable
+    {
+        public void Dispose() => registrations.ForEach(r => r.Dispose());
     }
 
     /// <summary>Draws one whole frame: world, labels, widgets and, in debug mode, the frame counter.</summary>

@@ -8,9 +8,10 @@ namespace Brennavoth.Engine;
 /// Runs the game's scenes frame by frame: holds the current scene and the services, feeds the input
 /// and the screen size, delivers focus changes between frames and switches scenes when asked. The
 /// desktop front end drives it from its window loop; tests and tools drive it headless with a manual
-/// clock, scripted input, a seed and a data folder, never sleeping.
+/// clock, scripted input, a seed and a data folder, never sleeping. Disposing the host releases its
+/// services' files, and with them the data folder's lock.
 /// </summary>
-public sealed class GameHost : ISceneLoader
+public sealed class GameHost : ISceneLoader, IDisposable
 {
     /// <summary>Seconds of frame time a background load takes to reach 0.9, so a loading screen shows for a moment.</summary>
     public const float LoadSeconds = 0.8f;
@@ -20,6 +21,7 @@ public sealed class GameHost : ISceneLoader
     private SceneLoadOperation? _background;
     private bool? _pendingFocus;
     private Vector2 _screenSize = new(1280, 720);
+    private int _leaveRequested;
 
     /// <param name="buildScene">Fills an empty scene of the given number with its objects and components.</param>
     /// <param name="services">Builds the services given the host (which is the scene loader).</param>
@@ -29,14 +31,24 @@ public sealed class GameHost : ISceneLoader
         Services = services(this);
     }
 
-    /// <summary>A host with headless services: a manual clock that moves with the frames, a seeded random source, scripted input, files in a data folder and recorded log lines and notifications.</summary>
+    /// <summary>
+    /// A host with headless services: a manual clock that moves with the frames, a seeded random
+    /// source, scripted input, files in a data folder and recorded log lines and notifications. The
+    /// host holds the data folder's lock until it is disposed; throws
+    /// <see cref="DataFolderInUseException"/> when another game holds it.
+    /// </summary>
     public static GameHost CreateHeadless(Action<int, IScene> buildScene, HeadlessOptions options)
     {
         var input = new InputState();
         var clock = new ManualClock(options.StartUtc, options.LocalOffset);
         var app = new HeadlessApplication { Echo = options.Echo };
         var notifications = new RecordingNotifications();
-        var files = new DiskFiles(options.DataFolder);
+        var files = DiskFiles.Open(options.DataFolder);
+        if (files.LockProblem is { } problem)
+        {
+            app.LogWarning($"The data folder {files.DataFolder} cannot be locked, so another game could use it at the same time: {problem}");
+        }
+
         var json = new JsonRecords();
         var host = new GameHost(buildScene, loader => new GameServices(
             input,
@@ -116,6 +128,37 @@ public sealed class GameHost : ISceneLoader
     /// <summary>Tells the game that the application gained or lost the focus; delivered before the next frame.</summary>
     public void SetFocus(bool hasFocus) => _pendingFocus = hasFocus;
 
+    /// <summary>
+    /// Asks for the leave sequence from any thread (a signal handler): only a flag is set, and the main
+    /// loop runs the sequence with <see cref="LeaveIfRequested"/>.
+    /// </summary>
+    public void RequestLeave() => Interlocked.Exchange(ref _leaveRequested, 1);
+
+    /// <summary>On the main loop, between frames: runs <see cref="Leave"/> if it was asked for; true when it ran.</summary>
+    public bool LeaveIfRequested()
+    {
+        if (Interlocked.Exchange(ref _leaveRequested, 0) == 0)
+        {
+            return false;
+        }
+
+        Leave();
+        return true;
+    }
+
+    /// <summary>
+    /// The player leaves by other means than the game's own leave keys (the window closed, the
+    /// desktop ending the program): the scene's leave handler runs the game's leave sequence; a scene
+    /// without one has nothing to keep, and the application just quits.
+    /// </summary>
+    public void Leave()
+    {
+        if (Scene is null || !Scene.DeliverLeave())
+        {
+            Services.Application.Quit();
+        }
+    }
+
     /// <summary>Runs one frame of game time.</summary>
     public void Frame(float deltaTime)
     {
@@ -182,6 +225,8 @@ public sealed class GameHost : ISceneLoader
             }
         }
     }
+
+    public void Dispose() => (Services.Files as IDisposable)?.Dispose();
 
     private void SwitchTo(int number)
     {

@@ -421,6 +421,23 @@ public sealed class Scene : IScene
         }
     }
 
+    /// <summary>Hands a leave request to the scene's active leave handlers; false when there is none.</summary>
+    public bool DeliverLeave()
+    {
+        bool handled = false;
+        var snapshot = _components.ToArray();
+        foreach (var component in snapshot)
+        {
+            if (component is ILeaveHandler handler && component.IsActiveAndEnabled)
+            {
+                handler.OnLeave();
+                handled = true;
+            }
+        }
+
+        return handled;
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void RunFrame(float deltaTime)
     {

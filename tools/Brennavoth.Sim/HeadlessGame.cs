@@ -8,8 +8,12 @@ using Brennavoth.Game.Scene;
 
 namespace Brennavoth.Sim;
 
-/// <summary>The real game, headless: the game's scenes on a headless host with a data folder, a seed and a clock that follows the game time.</summary>
-public sealed class HeadlessGame
+/// <summary>
+/// The real game, headless: the game's scenes on a headless host with a data folder, a seed and a
+/// clock that follows the game time. It holds the data folder's lock, as the desktop game does, until
+/// it is disposed or the process ends; a folder that another game uses throws DataFolderInUseException.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
 {
     public HeadlessGame(string dataFolder, int seed, DateTime startUtc, bool debug = false, TextWriter? echo = null)
     {
@@ -42,4 +46,7 @@ public sealed class HeadlessGame
 
     /// <summary>Runs the game for some seconds of game time at 60 frames per second.</summary>
     public void Run(double seconds) => Host.Run(seconds, 1f / 60f);
+
+    /// <summary>Releases the data folder's lock.</summary>
+    public void Dispose() => Host.Dispose();
 }

@@ -15,6 +15,17 @@ public interface IFocusHandler
     void OnApplicationFocus(bool hasFocus);
 }
 
+/// <summary>
+/// Implemented by the game component that runs the leave sequence (save, schedule the reminders,
+/// quit), for the ways of leaving that are not the game's own keys: the window closed, the desktop
+/// ending the program. Called between frames.
+/// </summary>
+public interface ILeaveHandler
+{
+    /// <summary>The player leaves the game now.</summary>
+    void OnLeave();
+}
+
 /// <summary>Application services: log lines, running in the background, screen sleep, quitting, web addresses.</summary>
 public interface IApplication
 {

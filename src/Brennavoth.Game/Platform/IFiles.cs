@@ -17,7 +17,14 @@ public interface IFiles
     /// <summary>The file's lines, without their line ends.</summary>
     string[] ReadAllLines(string path);
 
-    /// <summary>Writes the whole text (UTF-8) to a new file beside <paramref name="path"/>, flushes it to disk and then puts it in place of the file, so a crash never leaves half a file. When keepPreviousAs is given, the file that was there is kept under that name.</summary>
+    /// <summary>
+    /// The one way the game writes a file (save, reminders, settings): the whole text (UTF-8) goes into
+    /// a temporary file beside <paramref name="path"/>, created new (never opened through a link left
+    /// there) and flushed to disk, which is then renamed in place of the file, and the folder is
+    /// flushed, so a crash or a power cut leaves either the old file or the new one, both whole. When
+    /// keepPreviousAs is given, the file that was there becomes that backup by a rename of a second
+    /// name for it, never by writing into whatever that name leads to.
+    /// </summary>
     void WriteAllTextAtomic(string path, string text, string? keepPreviousAs = null);
 
     /// <summary>Moves a file to a new name, replacing what is there.</summary>

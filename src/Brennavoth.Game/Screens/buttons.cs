@@ -1,7 +1,7 @@
 namespace Brennavoth.Game.Screens;
 
 /// <summary>The mode buttons: to the arena, back to the merge board, buy, and the welcome-back window's two buttons; and the leave keys.</summary>
-public sealed class buttons : GameComponent
+public sealed class buttons : GameComponent, ILeaveHandler
 {
     private const string reminder_title = "Brennavoth";
     private const string reminder_full = "Your offline earnings has reached maximum! Collect now!";
@@ -100,9 +100,12 @@ public sealed class buttons : GameComponent
         Gold_dop?.SetActive(true);
     }
 
+    /// <summary>Leaving by the window's close button or by the desktop ending the program: the leave keys' sequence.</summary>
+    public void OnLeave() => Leave_game();
+
     /// <summary>
     /// Leaves the game: saves, schedules the four reminders and quits. Run by the leave keys and by
-    /// the desktop window's close button.
+    /// every other way of leaving (<see cref="OnLeave"/>).
     /// </summary>
     public void Leave_game()
     {

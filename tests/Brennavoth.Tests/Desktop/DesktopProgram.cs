@@ -18,6 +18,21 @@ internal static class DesktopProgram
     /// <summary>Runs the program with the arguments; <paramref name="environment"/> may change its environment first.</summary>
     public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
     {
+        using var process = Start(args, environment);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop program ran longer than {Patience.TotalSeconds} s");
+        }
+
+        return new Outcome(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the program with its output and errors redirected, for a test that deals with it while it runs.</summary>
+    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -31,16 +46,7 @@ internal static class DesktopProgram
         }
 
         environment?.Invoke(start.Environment);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the desktop program ran longer than {Patience.TotalSeconds} s");
-        }
-
-        return new Outcome(process.ExitCode, output.Result, errors.Result);
+        return Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
     }
 
     private static string DotnetHost()
@@ -104,6 +110,31 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!DesktopProgram.HasDisplay)
         {
             Skip = "no display: window tests need X11 (run under xvfb-run)";
+        }
+    }
+
+    /// <summary>Set for a test of Unix signals, which Windows does not have.</summary>
+    public bool UnixOnly
+    {
+        get => false;
+        set
+        {
+            if (value && OperatingSystem.IsWindows())
+            {
+                Skip = "Windows programs get no Unix signals";
+            }
+        }
+    }
+}
+
+/// <summary>A test of the program's Linux desktop services (notify-send).</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "only on Linux are reminders shown through notify-send";
         }
     }
 }

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Brennavoth.Engine.Services;
+
 namespace Brennavoth.Tests.Desktop;
 
 public sealed class WindowTests : IDisposable
@@ -39,6 +42,53 @@ public sealed class WindowTests : IDisposable
         int sampled = (image.Width / 2) * (image.Height / 2);
         Assert.True(counts.Count >= 64, $"only {counts.Count} colours in the picture");
         Assert.True(counts.Values.Max() < sampled * 0.8, "one colour covers most of the picture");
+    }
+
+    // The reminders the leave sequence left in the data folder.
+    private static int RemindersIn(string data)
+    {
+        var clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        return new FileNotifications(new DiskFiles(data), new JsonRecords(), clock, new HeadlessApplication()).Scheduled.Count;
+    }
+
+    [WindowFact]
+    public void Quitting_after_the_time_asked_for_runs_the_leave_sequence()
+    {
+        var data = Path.Combine(_folder, "data");
+
+        var outcome = DesktopProgram.Run(["--quit-after", "3", "--data-dir", data]);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
+        Assert.Equal(4, RemindersIn(data));
+        // The starting save was followed by the leave's save, which kept it as the backup.
+        Assert.True(File.Exists(Path.Combine(data, "save.json.bak")), "the game saved as it left");
+    }
+
+    [WindowFact(UnixOnly = true)]
+    public async Task A_terminate_signal_runs_the_leave_sequence_before_the_program_ends()
+    {
+        var data = Path.Combine(_folder, "data");
+        using var game = DesktopProgram.Start(["--data-dir", data]);
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+
+        // The game scene has started once it has registered its reminder channel.
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(data, FileNotifications.FileName)) && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            await Task.Delay(100);
+        }
+
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await game.WaitForExitAsync(patience.Token);
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await errors}");
+        await output;
+        Assert.Equal(4, RemindersIn(data));
     }
 
     [LinuxTheory]

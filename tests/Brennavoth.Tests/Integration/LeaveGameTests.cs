@@ -37,4 +37,36 @@ public class LeaveGameTests
         Assert.All(g.Reminders().Scheduled, r => Assert.Equal(DateTimeKind.Local, r.FireTime.Kind));
         Assert.True(g.App.QuitRequested);
     }
+
+    [Fact]
+    public async Task A_leave_asked_from_another_thread_runs_the_whole_leave_sequence_on_the_loop()
+    {
+        using var g = TestGame.InGameScene();
+        g.Run(2.0);
+        g.Battle.gold = 640f;
+
+        // As a signal handler does: it only asks, on a thread of its own.
+        await Task.Run(g.Host.RequestLeave);
+        Assert.False(g.App.QuitRequested);
+
+        Assert.True(g.Host.LeaveIfRequested());
+
+        Assert.Equal(640f, g.SavedGame().gold);
+        Assert.Equal(4, g.Reminders().Scheduled.Count);
+        Assert.True(g.App.QuitRequested);
+        Assert.False(g.Host.LeaveIfRequested());
+    }
+
+    [Fact]
+    public void A_leave_asked_before_the_game_scene_just_quits()
+    {
+        using var g = TestGame.FromLaunch();
+        g.Step();
+
+        g.Host.RequestLeave();
+        Assert.True(g.Host.LeaveIfRequested());
+
+        Assert.True(g.App.QuitRequested);
+        Assert.False(File.Exists(g.SavePath));
+    }
 }

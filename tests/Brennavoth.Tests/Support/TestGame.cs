@@ -152,6 +152,7 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        Game.Dispose();
         if (_ownsFolder)
         {
             try
