@@ -55,6 +55,9 @@ public sealed class GameSceneDesign
     public float EnemyStoppingDistance = 0.4f;
     public float LabelHeight = 2.05f;
 
+    // About the torso's half width: a full board fits shoulder to shoulder around a boss within striking distance.
+    public float FighterAgentRadius = 0.23f;
+
     // Buildings around the arena at the level milestones 1, 2, 3, 5, 10, 20, 50, 100, 150, 200, 250 and 300.
     public Vector3[] BuildingSpots =
     {
