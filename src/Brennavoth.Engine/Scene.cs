@@ -62,7 +62,7 @@ public sealed class Scene : IScene
     /// <summary>Every game component, in creation order.</summary>
     public IReadOnlyList<GameComponent> GameComponents => _components;
 
-    internal List<NavAgent> Agents { get; } = new();
+    internal Crowd Crowd { get; } = new();
 
     internal List<Animator> Animators { get; } = new();
 
@@ -467,13 +467,7 @@ public sealed class Scene : IScene
             InFrame = false;
         }
 
-        for (int i = 0; i < Agents.Count; i++)
-        {
-            Agents[i].Step(deltaTime);
-        }
-
-        NavAgent.Separate(Agents);
-        NavAgent.Measure(Agents, deltaTime);
+        Crowd.Step(deltaTime);
         for (int i = 0; i < Animators.Count; i++)
         {
             Animators[i].Step(deltaTime);

@@ -6,8 +6,10 @@ namespace Brennavoth.Engine.Navigation;
 /// <summary>
 /// A navigation agent on flat ground: accelerates toward its destination up to its speed, stops within
 /// its stopping distance, turns its object toward its heading at its angular speed, and keeps a small
-/// distance from the other agents so fighters do not stand inside each other. An agent that was never
-/// given a destination stays where it was placed.
+/// distance from the other agents so fighters do not stand inside each other. An agent sent to where
+/// another agent stands (it chases that agent) stops on a ring around it, a short step beyond
+/// touching, and holds its place there: a crowd surrounds the agent it chases instead of shoving it.
+/// An agent that was never given a destination stays where it was placed.
 /// </summary>
 public sealed class NavAgent : EngineComponent, INavAgent
 {
@@ -49,8 +51,41 @@ public sealed class NavAgent : EngineComponent, INavAgent
     /// <summary>The largest distance the separation keeps between two agents, so that a big fighter can still be reached within striking distance.</summary>
     public const float MaxSeparation = 0.8f;
 
+    /// <inheritdoc/>
+    public GroundArea? Area { get; set; }
+
+    /// <summary>How far beyond touching a chaser stops from the agent it chases.</summary>
+    public const float StandOff = 0.3f;
+
+    /// <summary>The farthest a chaser stops from the agent it chases, whatever their sizes: well inside a fighter's striking distance of 1.</summary>
+    public const float MaxChaseRing = 0.92f;
+
     /// <summary>How fast the agent follows a change of ground height, in units per second.</summary>
     public const float ClimbSpeed = 2f;
+
+    /// <summary>The agent standing where this one is sent this frame, if any: the one it chases.</summary>
+    internal NavAgent? Quarry { get; set; }
+
+    /// <summary>The agent has reached its ring around the agent it chases this frame and holds its place.</summary>
+    internal bool OnRing { get; private set; }
+
+    /// <summary>Whether the agent takes part in walking and separation this frame.</summary>
+    internal bool Active => Enabled && IsLive;
+
+    internal bool HasDestination => _hasDestination;
+
+    /// <summary>The radius of the agent's body on the ground, its object's scale included.</summary>
+    internal float ScaledRadius => Radius * MathF.Abs(Owner.LossyScale.X);
+
+    /// <summary>How hard the agent is to push: the area of its body.</summary>
+    internal float Mass
+    {
+        get
+        {
+            float scale = MathF.Abs(Owner.LossyScale.X);
+            return MathF.Max(scale * scale, 1e-3f);
+        }
+    }
 
     internal override EngineComponent CopyFor(TemplateMap map) => new NavAgent
     {
@@ -62,16 +97,27 @@ public sealed class NavAgent : EngineComponent, INavAgent
         _hasDestination = _hasDestination,
         Acceleration = Acceleration,
         Radius = Radius,
+        Area = Area,
     };
 
-    internal override void Register(Scene scene) => scene.Agents.Add(this);
+    internal override void Register(Scene scene) => scene.Crowd.Add(this);
 
-    internal override void Unregister(Scene scene) => scene.Agents.Remove(this);
+    internal override void Unregister(Scene scene) => scene.Crowd.Remove(this);
+
+    /// <summary>The distance between two agents' centres at which their bodies meet.</summary>
+    internal static float Contact(NavAgent a, NavAgent b) => MathF.Min(a.ScaledRadius + b.ScaledRadius, MaxSeparation);
+
+    /// <summary>Notes where the agent stands before the crowd walks.</summary>
+    internal void BeginFrame()
+    {
+        _before = IsLive ? Owner.Position : Vector3.Zero;
+        Quarry = null;
+        OnRing = false;
+    }
 
     /// <summary>Walks one frame.</summary>
     internal void Step(float deltaTime)
     {
-        _before = IsLive ? Owner.Position : Vector3.Zero;
         if (!Enabled || !IsLive || deltaTime <= 0f)
         {
             _velocity = Vector3.Zero;
@@ -83,11 +129,25 @@ public sealed class NavAgent : EngineComponent, INavAgent
         var goal = _hasDestination ? _destination : position;
         var toGoal = new Vector3(goal.X - position.X, 0f, goal.Z - position.Z);
         float remaining = toGoal.Length();
+
+        // A chaser stops on its ring around the agent it chases rather than inside that agent's body.
+        float stop = StoppingDistance;
+        if (Quarry is not null)
+        {
+            float ring = MathF.Min(Contact(this, Quarry) + StandOff, MaxChaseRing);
+            if (ring > stop)
+            {
+                stop = ring;
+            }
+
+            OnRing = remaining <= stop;
+        }
+
         Vector3 desired = Vector3.Zero;
-        if (remaining > StoppingDistance && remaining > 1e-5f)
+        if (remaining > stop && remaining > 1e-5f)
         {
             // Slow down over the last half unit so the agent settles inside its stopping distance.
-            float brake = MathF.Min(1f, (remaining - StoppingDistance) / 0.5f + 0.2f);
+            float brake = MathF.Min(1f, (remaining - stop) / 0.5f + 0.2f);
             desired = toGoal / remaining * (Speed * brake);
         }
 
@@ -111,6 +171,7 @@ public sealed class NavAgent : EngineComponent, INavAgent
         float climb = ClimbSpeed * deltaTime;
         y = MathF.Abs(dy) <= climb ? goal.Y : y + MathF.Sign(dy) * climb;
         owner.Position = new Vector3(position.X + step.X, y, position.Z + step.Z);
+        KeepInArea();
 
         var heading = new Vector3(_velocity.X, 0f, _velocity.Z);
         if (heading.LengthSquared() > 0.01f)
@@ -120,65 +181,43 @@ public sealed class NavAgent : EngineComponent, INavAgent
         }
     }
 
-    /// <summary>Measures how far each agent really moved this frame.</summary>
-    internal static void Measure(List<NavAgent> agents, float deltaTime)
+    /// <summary>Brings the agent back onto its ground after a step or a push.</summary>
+    internal void KeepInArea()
     {
-        for (int i = 0; i < agents.Count; i++)
+        if (Area is { } area && Active)
         {
-            var agent = agents[i];
-            if (!agent.Enabled || !agent.IsLive || deltaTime <= 0f)
-            {
-                agent._measured = Vector3.Zero;
-                continue;
-            }
-
-            var moved = agent.Owner.Position - agent._before;
-            agent._measured = new Vector3(moved.X, 0f, moved.Z) / deltaTime;
+            Owner.Position = area.Clamp(Owner.Position);
         }
     }
 
-    /// <summary>Pushes overlapping enabled agents apart on the ground plane.</summary>
-    internal static void Separate(List<NavAgent> agents)
+    /// <summary>Measures how far the agent really moved this frame.</summary>
+    internal void Measure(float deltaTime)
     {
-        for (int i = 0; i < agents.Count; i++)
+        if (!Enabled || !IsLive || deltaTime <= 0f)
         {
-            var a = agents[i];
-            if (!a.Enabled || !a.IsLive)
-            {
-                continue;
-            }
-
-            for (int k = i + 1; k < agents.Count; k++)
-            {
-                var b = agents[k];
-                if (!b.Enabled || !b.IsLive)
-                {
-                    continue;
-                }
-
-                var pa = a.Owner.Position;
-                var pb = b.Owner.Position;
-                var delta = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
-                float min = MathF.Min(a.ScaledRadius + b.ScaledRadius, MaxSeparation);
-                float distanceSquared = delta.LengthSquared();
-                if (distanceSquared >= min * min)
-                {
-                    continue;
-                }
-
-                float distance = MathF.Sqrt(distanceSquared);
-                var direction = distance > 1e-4f ? delta / distance : new Vector2(((i * 7 + k * 3) % 2 == 0) ? 1f : -1f, 0.5f);
-                if (distance <= 1e-4f)
-                {
-                    direction = Vector2.Normalize(direction);
-                }
-
-                float push = (min - distance) * 0.5f;
-                a.Owner.Position = new Vector3(pa.X - direction.X * push, pa.Y, pa.Z - direction.Y * push);
-                b.Owner.Position = new Vector3(pb.X + direction.X * push, pb.Y, pb.Z + direction.Y * push);
-            }
+            _measured = Vector3.Zero;
+            return;
         }
+
+        var moved = Owner.Position - _before;
+        _measured = new Vector3(moved.X, 0f, moved.Z) / deltaTime;
     }
 
-    private float ScaledRadius => Radius * MathF.Abs(Owner.LossyScale.X);
+    /// <summary>
+    /// The way the agent may step aside while it holds its ring: around the agent it chases, across the
+    /// line between them. Zero when it holds no ring.
+    /// </summary>
+    internal Vector2 RingTangent()
+    {
+        if (!OnRing || Quarry is null)
+        {
+            return Vector2.Zero;
+        }
+
+        var p = Owner.Position;
+        var q = Quarry.Owner.Position;
+        var toQuarry = new Vector2(q.X - p.X, q.Z - p.Z);
+        float length = toQuarry.Length();
+        return length > 1e-4f ? new Vector2(-toQuarry.Y, toQuarry.X) / length : Vector2.Zero;
+    }
 }

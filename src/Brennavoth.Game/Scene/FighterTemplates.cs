@@ -20,6 +20,7 @@ internal static class FighterTemplates
         agent.Enabled = false;
         agent.Speed = design.UnitTemplateAgentSpeed;
         agent.AngularSpeed = design.UnitTemplateAngularSpeed;
+        agent.Radius = design.FighterAgentRadius;
         root.AddComponent<IAnimator>();
 
         var body = root.AddComponent<IBody>();
@@ -59,6 +60,9 @@ internal static class FighterTemplates
         agent.Speed = design.EnemyAgentSpeed;
         agent.AngularSpeed = design.EnemyAngularSpeed;
         agent.StoppingDistance = design.EnemyStoppingDistance;
+        agent.Radius = design.FighterAgentRadius;
+        // Enemies never leave the arena: even the push of a crowd in the frame they appear keeps them off its walls.
+        agent.Area = ArenaFloor.Box;
         root.AddComponent<IAnimator>();
 
         var body = root.AddComponent<IBody>();

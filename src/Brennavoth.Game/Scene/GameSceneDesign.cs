@@ -55,6 +55,9 @@ public sealed class GameSceneDesign
     public float EnemyStoppingDistance = 0.4f;
     public float LabelHeight = 2.05f;
 
+    // About the torso's half width: a full board fits shoulder to shoulder around a boss within striking distance.
+    public float FighterAgentRadius = 0.23f;
+
     // The most enemies one wave puts into the arena, however steep the balance tables are.
     public int MaxWaveEnemies = arena_battle_controller.default_max_wave_enemies;
 

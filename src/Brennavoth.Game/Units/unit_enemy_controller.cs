@@ -26,12 +26,6 @@ public sealed class unit_enemy_controller : GameComponent
     private UnitDistanceComparer _byDistance = null!;
     private Comparison<unit_user_controller> _byDistanceCompare = null!;
 
-    // The arena floor the enemies stay on.
-    private const float MinX = -3.4f;
-    private const float MaxX = 3f;
-    private const float MinZ = -9.7f;
-    private const float MaxZ = -3.3f;
-
     // The body stays on the ground for a moment of the dying animation, then slides under the sand
     // before it is removed.
     private const float SinkAfter = 1f;
@@ -100,11 +94,8 @@ public sealed class unit_enemy_controller : GameComponent
             return;
         }
 
-        position = SceneObject.Position;
-        SceneObject.Position = new Vector3(
-            Math.Clamp(position.X, MinX, MaxX),
-            position.Y,
-            Math.Clamp(position.Z, MinZ, MaxZ));
+        // Its agent holds it on the same floor while the crowd walks and pushes (the enemy template's).
+        SceneObject.Position = ArenaFloor.Box.Clamp(SceneObject.Position);
     }
 
     /// <summary>Sends the enemy to a random spot near its gathering point.</summary>

@@ -143,6 +143,7 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     public void Movie_training_room()
     {
         nav_agent.Enabled = true;
+        nav_agent.Area = null;
         nav_agent.StoppingDistance = 0.01f;
         nav_agent.Speed = 7f;
         nav_agent.AngularSpeed = 5000f;
@@ -445,10 +446,10 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         nav_agent.Destination = target.SceneObject.Position;
         distance = VectorMath.Distance(nav_agent.Destination, SceneObject.Position);
 
-        Vector3 position = SceneObject.Position;
-        position.X = Math.Clamp(position.X, -3.4f, 3f);
-        position.Z = Math.Clamp(position.Z, -9.7f, -3.3f);
-        SceneObject.Position = position;
+        // Held on the arena floor here and, while the crowd walks and pushes, by its agent too,
+        // until it is sent home through the gate.
+        SceneObject.Position = ArenaFloor.Box.Clamp(SceneObject.Position);
+        nav_agent.Area = ArenaFloor.Box;
 
         if (distance > 0.5f)
         {

@@ -106,4 +106,83 @@ public class NavAgentTests
         Assert.InRange(Flat(a.SceneObject.Position, b.SceneObject.Position), least, most + 1e-3f);
         Assert.True(Flat(a.SceneObject.Position, Vector3.Zero) < 0.5f);
     }
+
+    [Fact]
+    public void Chasers_surround_the_agent_they_chase_within_reach_and_stand_without_shoving_it()
+    {
+        var scene = TestScenes.NewScene();
+        var big = Agent(scene, Vector3.Zero, 1.7f);
+        big.Radius = 0.23f;
+        var chasers = new List<NavAgent>();
+        for (int i = 0; i < 12; i++)
+        {
+            // All of them come from one side, as a board of fighters walks up to a boss.
+            var chaser = Agent(scene, new Vector3(i % 4 - 1.5f, 0, 3f + i / 4));
+            chaser.Radius = 0.23f;
+            chaser.StoppingDistance = 0.45f;
+            chasers.Add(chaser);
+        }
+
+        // Each frame a chaser is sent to where the big one stands, as a fighter is sent to its target.
+        Run(scene, 6f, () => chasers.ForEach(c => c.Destination = big.SceneObject.Position));
+
+        Assert.True(Flat(big.SceneObject.Position, Vector3.Zero) < 0.05f, $"the big one was shoved to {big.SceneObject.Position}");
+        Assert.All(chasers, c =>
+        {
+            float d = Flat(c.SceneObject.Position, big.SceneObject.Position);
+            Assert.InRange(d, 0.23f * 2.7f - 0.02f, 1f);
+            // Standing, not running on the spot (a fighter runs above 0.5).
+            Assert.True(c.Velocity.Length() < 0.5f, $"still walking at {c.Velocity}");
+        });
+    }
+
+    [Fact]
+    public void An_agent_kept_on_an_area_is_neither_walked_nor_pushed_off_it()
+    {
+        var scene = TestScenes.NewScene();
+        var area = new GroundArea(-1f, 1f, -1f, 1f);
+        var crowd = new List<NavAgent>();
+        for (int i = 0; i < 6; i++)
+        {
+            var agent = Agent(scene, new Vector3(0.9f, 0, 0.1f * i - 0.3f));
+            agent.Area = area;
+            agent.Destination = new Vector3(3f, 0, 0.05f * i);
+            crowd.Add(agent);
+        }
+
+        // A free agent walks into them from inside the area.
+        var pusher = Agent(scene, new Vector3(-0.5f, 0, 0));
+        pusher.Destination = new Vector3(1.5f, 0, 0);
+
+        Run(scene, 3f, () => Assert.All(crowd, a =>
+        {
+            var p = a.SceneObject.Position;
+            Assert.Equal(area.Clamp(p), p);
+        }));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-37.3f, 52.1f)]
+    [InlineData(1000.4f, -999.6f)]
+    public void A_heap_of_agents_is_pushed_apart_pair_by_pair_wherever_it_lies(float x, float z)
+    {
+        var scene = TestScenes.NewScene();
+        var heap = new List<NavAgent>();
+        for (int i = 0; i < 40; i++)
+        {
+            heap.Add(Agent(scene, new Vector3(x + (i * 0.618f) % 1.2f, 0, z + (i * 0.377f) % 1.2f)));
+        }
+
+        Run(scene, 4f);
+
+        for (int i = 0; i < heap.Count; i++)
+        {
+            for (int k = i + 1; k < heap.Count; k++)
+            {
+                float d = Flat(heap[i].SceneObject.Position, heap[k].SceneObject.Position);
+                Assert.True(d > 0.6f - 0.02f, $"agents {i} and {k} stand {d} apart");
+            }
+        }
+    }
 }

@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Brennavoth.Engine.Navigation;
+
+/// <summary>
+/// The scene's navigation agents, walked together once a frame: each finds the agent it chases, walks,
+/// and the crowd is pushed apart where bodies overlap. Neighbours are found through a grid of cells on
+/// the ground, so a frame costs in proportion to the crowd, and the grid's arrays are kept from frame
+/// to frame, so a frame allocates nothing once the crowd has reached its size.
+/// </summary>
+internal sealed class Crowd
+{
+    // Two bodies closer than this can overlap, so a body's neighbours lie in its own cell and the eight around it.
+    private const float CellSize = NavAgent.MaxSeparation;
+
+    // A destination this close to where another agent stood at the start of the frame is that agent:
+    // its chaser set the destination from its position in the same frame.
+    private const float SameSpot = 0.05f;
+
+    private readonly List<NavAgent> _agents = new();
+
+    // The grid: the agents of bucket b are _entries[_bucketStart[b] .. _bucketStart[b + 1]).
+    private int[] _bucketStart = new int[17];
+    private int[] _bucketFill = new int[16];
+    private int[] _entries = new int[16];
+    private int[] _cellX = new int[16];
+    private int[] _cellZ = new int[16];
+    private int _mask = 15;
+
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    public void Add(NavAgent agent) => _agents.Add(agent);
+
+    public void Remove(NavAgent agent) => _agents.Remove(agent);
+
+    /// <summary>One frame of walking for every agent.</summary>
+    public void Step(float deltaTime)
+    {
+        var agents = _agents;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].BeginFrame();
+        }
+
+        if (deltaTime > 0f)
+        {
+            Build();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var agent = agents[i];
+                if (agent.Active && agent.HasDestination)
+                {
+                    agent.Quarry = AgentAt(agent.Destination, agent);
+                }
+            }
+        }
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].Step(deltaTime);
+        }
+
+        Build();
+        Separate();
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].KeepInArea();
+            agents[i].Measure(deltaTime);
+        }
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+
+    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _mask;
+
+    /// <summary>Sorts the active agents into the grid by where they stand now.</summary>
+    private void Build()
+    {
+        int n = _agents.Count;
+        if (_entries.Length < n)
+        {
+            int size = Math.Max(n, _entries.Length * 2);
+            _entries = new int[size];
+            _cellX = new int[size];
+            _cellZ = new int[size];
+        }
+
+        int buckets = _mask + 1;
+        if (buckets < n * 2)
+        {
+            while (buckets < n * 2)
+            {
+                buckets *= 2;
+            }
+
+            _mask = buckets - 1;
+            _bucketStart = new int[buckets + 1];
+            _bucketFill = new int[buckets];
+        }
+
+        Array.Clear(_bucketFill, 0, buckets);
+        for (int i = 0; i < n; i++)
+        {
+            var agent = _agents[i];
+            if (!agent.Active)
+            {
+                continue;
+            }
+
+            var p = agent.Owner.Position;
+            _cellX[i] = Cell(p.X);
+            _cellZ[i] = Cell(p.Z);
+            _bucketFill[Bucket(_cellX[i], _cellZ[i])]++;
+        }
+
+        _bucketStart[0] = 0;
+        for (int b = 0; b < buckets; b++)
+        {
+            _bucketStart[b + 1] = _bucketStart[b] + _bucketFill[b];
+            _bucketFill[b] = _bucketStart[b];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (_agents[i].Active)
+            {
+                _entries[_bucketFill[Bucket(_cellX[i], _cellZ[i])]++] = i;
+            }
+        }
+    }
+
+    /// <summary>The buckets of a cell and the eight around it, each once (two cells may share a bucket).</summary>
+    private int Neighbourhood(int x, int z, Span<int> buckets)
+    {
+        int count = 0;
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                int b = Bucket(x + dx, z + dz);
+                if (!buckets[..count].Contains(b))
+                {
+                    buckets[count++] = b;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The active agent other than <paramref name="self"/> standing at a point, if any.</summary>
+    private NavAgent? AgentAt(Vector3 point, NavAgent self)
+    {
+        Span<int> buckets = stackalloc int[9];
+        int count = Neighbourhood(Cell(point.X), Cell(point.Z), buckets);
+        NavAgent? found = null;
+        float best = SameSpot * SameSpot;
+        for (int k = 0; k < count; k++)
+        {
+            int b = buckets[k];
+            for (int e = _bucketStart[b]; e < _bucketStart[b + 1]; e++)
+            {
+                var other = _agents[_entries[e]];
+                if (ReferenceEquals(other, self))
+                {
+                    continue;
+                }
+
+                var p = other.Owner.Position;
+                float dx = p.X - point.X;
+                float dz = p.Z - point.Z;
+                float d = dx * dx + dz * dz;
+                if (d <= best)
+                {
+                    best = d;
+                    found = other;
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Pushes overlapping active agents apart on the ground plane, each pair once.</summary>
+    private void Separate()
+    {
+        Span<int> buckets = stackalloc int[9];
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.Active)
+            {
+                continue;
+            }
+
+            int count = Neighbourhood(_cellX[i], _cellZ[i], buckets);
+            for (int k = 0; k < count; k++)
+            {
+                int b = buckets[k];
+                for (int e = _bucketStart[b]; e < _bucketStart[b + 1]; e++)
+                {
+                    int j = _entries[e];
+                    if (j > i)
+                    {
+                        Push(a, _agents[j], i, j);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Push(NavAgent a, NavAgent b, int i, int k)
+    {
+        var pa = a.Owner.Position;
+        var pb = b.Owner.Position;
+        var delta = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
+        float min = NavAgent.Contact(a, b);
+        float distanceSquared = delta.LengthSquared();
+        if (distanceSquared >= min * min)
+        {
+            return;
+        }
+
+        float distance = MathF.Sqrt(distanceSquared);
+        var direction = distance > 1e-4f ? delta / distance : Vector2.Normalize(new Vector2(((i * 7 + k * 3) % 2 == 0) ? 1f : -1f, 0.5f));
+        float overlap = min - distance;
+
+        // The heavier body gives way less.
+        float ma = a.Mass;
+        float mb = b.Mass;
+        var moveA = -direction * (overlap * mb / (ma + mb));
+        var moveB = direction * (overlap * ma / (ma + mb));
+
+        // A body holding its ring around the one it chases is not shoved off it by one still walking
+        // up: it only steps aside along its ring, and the walker takes the rest.
+        if (a.OnRing && !b.OnRing)
+        {
+            moveA = Aside(moveA, a.RingTangent());
+            moveB = direction * (overlap + Vector2.Dot(moveA, direction));
+        }
+        else if (b.OnRing && !a.OnRing)
+        {
+            moveB = Aside(moveB, b.RingTangent());
+            moveA = -direction * (overlap - Vector2.Dot(moveB, direction));
+        }
+
+        a.Owner.Position = new Vector3(pa.X + moveA.X, pa.Y, pa.Z + moveA.Y);
+        b.Owner.Position = new Vector3(pb.X + moveB.X, pb.Y, pb.Z + moveB.Y);
+    }
+
+    private static Vector2 Aside(Vector2 move, Vector2 tangent) => tangent * Vector2.Dot(move, tangent);
+}
