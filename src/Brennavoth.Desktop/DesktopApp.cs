@@ -38,6 +38,13 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        if (options.BenchFrames is int benchFrames && options.BenchPart != FrameBenchmark.GamePart)
+        {
+            return options.BenchPart == FrameBenchmark.FloorPart
+                ? FrameBenchmark.RunFloor(benchFrames)
+                : FrameBenchmark.Run(benchFrames, Console.Out);
+        }
+
         try
         {
             Directory.CreateDirectory(options.DataDir);

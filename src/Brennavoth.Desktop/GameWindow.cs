@@ -93,6 +93,14 @@ internal sealed class GameWindow
             host.ScreenSize = ScreenSize(host.ScreenSize);
             host.Start(_firstScene);
             var drawing = new FrameDrawer(world, ui, text, _options.Debug);
+            if (_options.BenchPart == FrameBenchmark.GamePart)
+            {
+                // With a screenshot asked for, the measured arena is the picture.
+                var shot = _options.ScreenshotPath;
+                int code = FrameBenchmark.RunGame(host, deltaTime => BenchFrame(host, drawing, deltaTime), _options.BenchFrames ?? 1);
+                return code == DesktopApp.ExitOk && shot is not null && !WriteScreenshot(host, drawing, shot) ? DesktopApp.ExitFailure : code;
+            }
+
             return _options.ScreenshotPath is { } path
                 ? RunForScreenshot(host, application, drawing, path)
                 : RunInteractive(host, application, drawing);
@@ -242,6 +250,21 @@ internal sealed class GameWindow
             }
         }
 
+        if (!WriteScreenshot(host, drawing, path))
+        {
+            return DesktopApp.ExitFailure;
+        }
+
+        if (_options.Debug)
+        {
+            Console.WriteLine($"Brennavoth: screenshot written to {path}; {drawing.Summary}");
+        }
+
+        return DesktopApp.ExitOk;
+    }
+
+    private static bool WriteScreenshot(GameHost host, FrameDrawer drawing, string path)
+    {
         Raylib.BeginDrawing();
         drawing.Draw(host, new Vector2(-10000f, -10000f), false);
         Rlgl.DrawRenderBatchActive();
@@ -258,7 +281,7 @@ internal sealed class GameWindow
             if (!Raylib.ExportImage(image, path))
             {
                 Console.Error.WriteLine($"Brennavoth: could not write the screenshot to {path}");
-                return DesktopApp.ExitFailure;
+                return false;
             }
         }
         finally
@@ -266,12 +289,18 @@ internal sealed class GameWindow
             Raylib.UnloadImage(image);
         }
 
-        if (_options.Debug)
-        {
-            Console.WriteLine($"Brennavoth: screenshot written to {path}; {drawing.Summary}");
-        }
+        return true;
+    }
 
-        return DesktopApp.ExitOk;
+    // One turn of the loop as a player has it, untouched by the mouse and never waiting.
+    private static void BenchFrame(GameHost host, FrameDrawer drawing, float deltaTime)
+    {
+        host.ScreenSize = ScreenSize(host.ScreenSize);
+        DesktopInput.FeedNothing(host.Input);
+        host.Frame(deltaTime);
+        Raylib.BeginDrawing();
+        drawing.Draw(host, new Vector2(-10000f, -10000f), false);
+        Raylib.EndDrawing();
     }
 
     private static Vector2 ScreenSize(Vector2 before)

@@ -73,6 +73,9 @@ public sealed class WindowTests : IDisposable
     [InlineData("--after", "2")]
     [InlineData("--screenshot")]
     [InlineData("--data-dir", "--debug")]
+    [InlineData("--bench-frames", "0")]
+    [InlineData("--bench-part", "game")]
+    [InlineData("--bench-frames", "10", "--bench-part", "arena")]
     public void A_wrong_command_line_gets_the_usage_in_one_line_and_exit_2(params string[] args)
     {
         var outcome = DesktopProgram.Run([.. args, "--data-dir", Path.Combine(_folder, "data")]);
