@@ -80,7 +80,7 @@ internal sealed class GameWindow
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             text = new TextDrawer();
-            world = new SceneRenderer(text);
+            world = new SceneRenderer(text, keepStillWorld: software);
             if (!world.IsReady)
             {
                 Console.Error.WriteLine("Brennavoth: the graphics driver could not build the lighting shader (OpenGL 3.3 is needed)");
@@ -327,7 +327,7 @@ internal sealed class GameWindow
         }
 
         public string Summary => string.Create(CultureInfo.InvariantCulture,
-            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets");
+            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times");
 
         public void Draw(GameHost host, Vector2 pointer, bool pointerHeld)
         {
