@@ -5,6 +5,7 @@ using Brennavoth.Desktop.Rendering;
 using Brennavoth.Desktop.Services;
 using Brennavoth.Engine;
 using Brennavoth.Engine.Services;
+using Brennavoth.Engine.UI;
 using Brennavoth.Game.Platform;
 using Brennavoth.Game.Screens;
 using Raylib_cs;
@@ -46,6 +47,9 @@ internal sealed class GameWindow
     public int Run()
     {
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+
+        // The glyphs are rasterised while the window opens; only their texture waits for it.
+        var glyphs = Task.Run(TextDrawer.RasteriseFace);
         if (!OpenWindow(multisampling: false))
         {
             Console.Error.WriteLine(DesktopApp.NoDisplayLine("the window could not be opened"));
@@ -79,7 +83,7 @@ internal sealed class GameWindow
         {
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
-            text = new TextDrawer();
+            text = new TextDrawer(glyphs.GetAwaiter().GetResult());
             world = new SceneRenderer(text, keepStillWorld: software);
             if (!world.IsReady)
             {
@@ -329,6 +333,26 @@ internal sealed class GameWindow
         public string Summary => string.Create(CultureInfo.InvariantCulture,
             $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times");
 
+        private static bool CoveredWhole(Scene scene, int width, int height)
+        {
+            var widgets = scene.Widgets;
+            for (int i = 0; i < widgets.Count; i++)
+            {
+                if (widgets[i] is UiImage { Sprite: null, Color.A: 255 } image)
+                {
+                    var placement = scene.Layout.PlacementOf(image);
+                    if (placement.Visible && placement.Alpha >= 1f
+                        && placement.Position.X <= 0f && placement.Position.Y <= 0f
+                        && placement.Position.X + placement.Size.X >= width && placement.Position.Y + placement.Size.Y >= height)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
+
         public void Draw(GameHost host, Vector2 pointer, bool pointerHeld)
         {
             int width = Raylib.GetScreenWidth();
@@ -340,7 +364,12 @@ internal sealed class GameWindow
                 return;
             }
 
-            _world.Draw(scene, width, height);
+            // Behind an opaque picture over the whole window (the loading screen's) the world
+            // would be drawn for nothing.
+            if (!CoveredWhole(scene, width, height))
+            {
+                _world.Draw(scene, width, height);
+            }
 
             // Flat shapes of the interface are drawn without face culling, so any winding shows.
             Rlgl.DrawRenderBatchActive();

@@ -37,13 +37,18 @@ internal sealed unsafe class TextDrawer : IDisposable
     private Texture2D _atlas;
 
     public TextDrawer()
+        : this(RasteriseFace())
     {
-        string? face = Array.Find(FaceCandidates, File.Exists);
-        if (face is not null && LoadAll(File.ReadAllBytes(face), Codepoints()) is { } faces)
+    }
+
+    /// <param name="glyphs">The face's glyphs from <see cref="RasteriseFace"/>, which needs no window and can run while one opens.</param>
+    public TextDrawer(RasterisedFace glyphs)
+    {
+        if (glyphs.Name is not null && LoadAll(glyphs.Parts) is { } faces)
         {
             _faces = faces;
             _ownFonts = true;
-            FaceName = Path.GetFileName(face);
+            FaceName = glyphs.Name;
             return;
         }
 
@@ -52,21 +57,55 @@ internal sealed unsafe class TextDrawer : IDisposable
         FaceName = "the built-in font";
     }
 
+    /// <summary>The glyphs of the system's face at every size, not yet in a texture.</summary>
+    public sealed class RasterisedFace
+    {
+        internal RasterisedFace(string? name, List<(Font Font, Image Atlas, Image Grown)> parts)
+        {
+            Name = name;
+            Parts = parts;
+        }
+
+        internal string? Name { get; }
+
+        internal List<(Font Font, Image Atlas, Image Grown)> Parts { get; }
+    }
+
+    /// <summary>
+    /// Rasterises the face at its sizes, each size on a thread of its own. It touches no graphics
+    /// state, so the program starts it before the window opens and has the glyphs by the time the
+    /// window is there.
+    /// </summary>
+    public static RasterisedFace RasteriseFace()
+    {
+        string? face = Array.Find(FaceCandidates, File.Exists);
+        var parts = new List<(Font Font, Image Atlas, Image Grown)>();
+        if (face is null)
+        {
+            return new RasterisedFace(null, parts);
+        }
+
+        var file = File.ReadAllBytes(face);
+        var codepoints = Codepoints();
+        var loaded = new (Font Font, Image Atlas, Image Grown)?[LoadSizes.Length];
+        Parallel.For(0, LoadSizes.Length, i => loaded[i] = Load(file, LoadSizes[i], codepoints));
+        foreach (var part in loaded)
+        {
+            if (part is { } p)
+            {
+                parts.Add(p);
+            }
+        }
+
+        return new RasterisedFace(parts.Count > 0 ? Path.GetFileName(face) : null, parts);
+    }
+
     // Every size of the face goes into one texture, each as its plain glyphs and, below them, the
     // same glyphs grown by the outline's width, with a white patch at the bottom that flat shapes are
     // drawn from too. All text and shapes of a frame then share one texture, and the software
     // renderer draws the whole interface in a handful of calls instead of one per change of texture.
-    private FaceAtSize[]? LoadAll(byte[] file, int[] codepoints)
+    private FaceAtSize[]? LoadAll(List<(Font Font, Image Atlas, Image Grown)> parts)
     {
-        var parts = new List<(Font Font, Image Atlas, Image Grown)>();
-        foreach (int size in LoadSizes)
-        {
-            if (Load(file, size, codepoints) is { } part)
-            {
-                parts.Add(part);
-            }
-        }
-
         if (parts.Count == 0)
         {
             return null;
