@@ -84,7 +84,7 @@ internal sealed class GameWindow
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             text = new TextDrawer(glyphs.GetAwaiter().GetResult());
-            world = new SceneRenderer(text, keepStillWorld: software);
+            world = new SceneRenderer(text, software);
             if (!world.IsReady)
             {
                 Console.Error.WriteLine("Brennavoth: the graphics driver could not build the lighting shader (OpenGL 3.3 is needed)");

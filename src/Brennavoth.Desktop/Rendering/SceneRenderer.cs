@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The smallest height in pixels a 3D label is drawn at.</summary>
     private const float MinLabelPixels = 13f;
 
-    private readonly ShapeBatcher _shapes = new();
+    private readonly ShapeBatcher _shapes;
     private readonly TextDrawer _text;
     private readonly Dictionary<SceneObject, Matrix4x4> _drawWorld = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, Animator?> _fighterOf = new(ReferenceEqualityComparer.Instance);
@@ -43,16 +43,23 @@ internal sealed class SceneRenderer : IDisposable
     private float[] _trailAges = new float[64];
 
     private readonly WorldCache? _cache;
+
+    // Less detail for the same size on screen for what moves, where every vertex is shaded by the
+    // CPU: a fighter's round parts show their facets a little sooner. The still world keeps its
+    // detail, since its picture is drawn only now and then.
+    private readonly float _detailScale;
     private Matrix4x4 _cachedView;
     private Matrix4x4 _cachedProjection;
     private Scene? _cachedScene;
 
     /// <param name="text">Draws the 3D labels.</param>
-    /// <param name="keepStillWorld">Keeps a picture of the still world and draws only what moves over it: worth it where the CPU draws every pixel.</param>
-    public SceneRenderer(TextDrawer text, bool keepStillWorld = false)
+    /// <param name="software">For a renderer on the CPU, which draws every pixel itself: keeps a picture of the still world and draws only what moves over it, with the cheaper lighting.</param>
+    public SceneRenderer(TextDrawer text, bool software = false)
     {
         _text = text;
-        _cache = keepStillWorld ? new WorldCache() : null;
+        _shapes = new ShapeBatcher(software);
+        _cache = software ? new WorldCache() : null;
+        _detailScale = software ? 0.5f : 1f;
     }
 
     /// <summary>False when the lighting program did not compile.</summary>
@@ -212,23 +219,23 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case MeshShape.Sphere:
                 float across = MathF.Max(AxisLength(scaled, 1), MathF.Max(AxisLength(scaled, 0), AxisLength(scaled, 2)));
-                _shapes.Add(UnitMesh.Sphere, DetailFor(across * pixelsPerUnit), scaled, material, still);
+                _shapes.Add(UnitMesh.Sphere, DetailFor(across * pixelsPerUnit, still), scaled, material, still);
                 break;
             case MeshShape.Cylinder:
-                _shapes.Add(UnitMesh.Cylinder, DetailFor(Width(scaled) * pixelsPerUnit), scaled, material, still);
+                _shapes.Add(UnitMesh.Cylinder, DetailFor(Width(scaled) * pixelsPerUnit, still), scaled, material, still);
                 break;
             case MeshShape.Cone:
-                _shapes.Add(UnitMesh.Cone, DetailFor(Width(scaled) * pixelsPerUnit), scaled, material, still);
+                _shapes.Add(UnitMesh.Cone, DetailFor(Width(scaled) * pixelsPerUnit, still), scaled, material, still);
                 break;
             case MeshShape.Capsule:
-                AddCapsule(size, world, material, DetailFor(Width(scaled) * pixelsPerUnit), still);
+                AddCapsule(size, world, material, DetailFor(Width(scaled) * pixelsPerUnit, still), still);
                 break;
         }
     }
 
     // Round shapes need as many facets as their width on screen shows; crowds of small fighters
     // would otherwise spend the frame on triangles no one can see.
-    private static Detail DetailFor(float pixelsAcross) => pixelsAcross switch
+    private Detail DetailFor(float pixelsAcross, bool still) => (still ? pixelsAcross : pixelsAcross * _detailScale) switch
     {
         >= 64f => Detail.Fine,
         >= 32f => Detail.Medium,

@@ -58,7 +58,8 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
 
-    public ShapeBatcher()
+    /// <param name="software">True on a renderer on the CPU: a cheaper highlight and one step less detail on round shapes.</param>
+    public ShapeBatcher(bool software = false)
     {
         _meshes[(int)UnitMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)UnitMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
@@ -83,7 +84,7 @@ internal sealed unsafe class ShapeBatcher : IDisposable
             _seeThrough[i] = new InstanceList();
         }
 
-        _shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        _shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, software ? LightingShader.SoftwareFragment : LightingShader.Fragment);
         if (!IsReady)
         {
             return;

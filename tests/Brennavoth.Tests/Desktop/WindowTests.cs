@@ -41,6 +41,31 @@ public sealed class WindowTests : IDisposable
         Assert.True(counts.Values.Max() < sampled * 0.8, "one colour covers most of the picture");
     }
 
+    [WindowFact]
+    public void The_busiest_arena_is_drawn_whole_without_allocating_in_its_frames()
+    {
+        var picture = Path.Combine(_folder, "arena.png");
+
+        var outcome = DesktopProgram.Run(["--bench-frames", "120", "--bench-part", "game", "--screenshot", picture, "--data-dir", Path.Combine(_folder, "data"), "--seed", "1"]);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
+        var result = outcome.Output.Split('\n').Single(line => line.StartsWith("bench result ", StringComparison.Ordinal)).Split(' ');
+        Assert.Equal(("0", "12", "27"), (result[4], result[5], result[6].Trim()));
+
+        // The still world comes from its kept picture and the fighters over it: many shades, no blank.
+        var image = PngImage.Read(picture);
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y += 4)
+        {
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                colours.Add(image.PixelAt(x, y));
+            }
+        }
+
+        Assert.True(colours.Count >= 256, $"only {colours.Count} colours in the arena");
+    }
+
     [LinuxTheory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":65001", "does not answer")]
