@@ -180,9 +180,9 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     /// <summary>Draws the still opaque shapes, and remembers them as the ones drawn; call inside the 3D mode.</summary>
     public void DrawStill()
     {
-        // Large flat floors go last: whatever stands on them has filled its pixels by then, and the
-        // depth test spares the floor's shading there.
-        for (int i = MeshCount - 1; i >= 0; i--)
+        // In the meshes' own order: shapes lying flush on a floor tie with it in depth, and the
+        // first drawn keeps the pixel.
+        for (int i = 0; i < MeshCount; i++)
         {
             DrawList(_meshes[i], _still[i]);
             _stillDrawn[i].CopyFrom(_still[i]);
