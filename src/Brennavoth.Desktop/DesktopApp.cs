@@ -40,6 +40,13 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        if (options.BenchFrames is int benchFrames && options.BenchPart != FrameBenchmark.GamePart)
+        {
+            return options.BenchPart == FrameBenchmark.FloorPart
+                ? FrameBenchmark.RunFloor(benchFrames)
+                : FrameBenchmark.Run(benchFrames, Console.Out);
+        }
+
         if (OpenDataFolder(options.DataDir, Console.Error, out int refused) is not { } files)
         {
             return refused;

@@ -6,7 +6,7 @@ namespace Brennavoth.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--debug] [--seed N] [--lineup] | --deliver-reminders [--data-dir DIR]";
+        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--debug] [--seed N] [--lineup] [--bench-frames N] | --deliver-reminders [--data-dir DIR]";
 
     /// <summary>The folder of the save file and other data.</summary>
     public required string DataDir { get; init; }
@@ -32,6 +32,12 @@ public sealed record DesktopOptions
     /// <summary>Shows the reminders that are due through the desktop's notifications and exits, without a window.</summary>
     public bool DeliverReminders { get; init; }
 
+    /// <summary>When set, the program measures this many frames of a bare window and of the busiest arena, and start-up, and prints the ratios.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>The one side of the benchmark this process measures (a run of the benchmark starts the program again for each).</summary>
+    public string? BenchPart { get; init; }
+
     /// <summary>True when only the usage was asked for.</summary>
     public bool ShowHelp { get; init; }
 
@@ -52,6 +58,8 @@ public sealed record DesktopOptions
         bool deliver = false;
         bool help = false;
         int seed = defaultSeed;
+        int? benchFrames = null;
+        string? benchPart = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -111,6 +119,28 @@ public sealed record DesktopOptions
                     }
 
                     break;
+                case "--bench-frames":
+                    if (!TakeValue(args, ref i, flag, out var framesText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(framesText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"Brennavoth: --bench-frames needs a whole number of frames, 1 or more, not '{framesText}'; {Usage}";
+                        return null;
+                    }
+
+                    benchFrames = frames;
+                    break;
+                case "--bench-part":
+                    if (!TakeValue(args, ref i, flag, out var part, out error))
+                    {
+                        return null;
+                    }
+
+                    benchPart = part;
+                    break;
                 case "--debug":
                     debug = true;
                     break;
@@ -136,6 +166,12 @@ public sealed record DesktopOptions
             return null;
         }
 
+        if (benchPart is not null && (benchFrames is null || benchPart is not (FrameBenchmark.FloorPart or FrameBenchmark.GamePart)))
+        {
+            error = $"Brennavoth: --bench-part is '{FrameBenchmark.FloorPart}' or '{FrameBenchmark.GamePart}' and goes with --bench-frames; {Usage}";
+            return null;
+        }
+
         return new DesktopOptions
         {
             DataDir = dataDir,
@@ -147,6 +183,8 @@ public sealed record DesktopOptions
             Lineup = lineup,
             DeliverReminders = deliver,
             ShowHelp = help,
+            BenchFrames = benchFrames,
+            BenchPart = benchPart,
         };
     }
 

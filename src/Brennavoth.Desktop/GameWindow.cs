@@ -6,6 +6,7 @@ using Brennavoth.Desktop.Rendering;
 using Brennavoth.Desktop.Services;
 using Brennavoth.Engine;
 using Brennavoth.Engine.Services;
+using Brennavoth.Engine.UI;
 using Brennavoth.Game.Platform;
 using Raylib_cs;
 
@@ -51,6 +52,9 @@ internal sealed class GameWindow
     public int Run()
     {
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+
+        // The glyphs are rasterised while the window opens; only their texture waits for it.
+        var glyphs = Task.Run(TextDrawer.RasteriseFace);
         if (!OpenWindow(multisampling: false))
         {
             Console.Error.WriteLine(DesktopApp.NoDisplayLine("the window could not be opened"));
@@ -84,8 +88,8 @@ internal sealed class GameWindow
         {
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
-            text = new TextDrawer();
-            world = new SceneRenderer(text);
+            text = new TextDrawer(glyphs.GetAwaiter().GetResult());
+            world = new SceneRenderer(text, software);
             if (!world.IsReady)
             {
                 Console.Error.WriteLine("Brennavoth: the graphics driver could not build the lighting shader (OpenGL 3.3 is needed)");
@@ -99,6 +103,14 @@ internal sealed class GameWindow
             host.Start(_firstScene);
             var drawing = new FrameDrawer(world, ui, text, _options.Debug);
             using var signals = ListenForSignals(host);
+            if (_options.BenchPart == FrameBenchmark.GamePart)
+            {
+                // With a screenshot asked for, the measured arena is the picture.
+                var shot = _options.ScreenshotPath;
+                int code = FrameBenchmark.RunGame(host, deltaTime => BenchFrame(host, drawing, deltaTime), _options.BenchFrames ?? 1);
+                return code == DesktopApp.ExitOk && shot is not null && !WriteScreenshot(host, drawing, shot) ? DesktopApp.ExitFailure : code;
+            }
+
             return _options.ScreenshotPath is { } path
                 ? RunForScreenshot(host, application, drawing, path)
                 : RunInteractive(host, application, drawing);
@@ -290,6 +302,21 @@ internal sealed class GameWindow
             }
         }
 
+        if (!WriteScreenshot(host, drawing, path))
+        {
+            return DesktopApp.ExitFailure;
+        }
+
+        if (_options.Debug)
+        {
+            Console.WriteLine($"Brennavoth: screenshot written to {path}; {drawing.Summary}");
+        }
+
+        return DesktopApp.ExitOk;
+    }
+
+    private static bool WriteScreenshot(GameHost host, FrameDrawer drawing, string path)
+    {
         Raylib.BeginDrawing();
         drawing.Draw(host, new Vector2(-10000f, -10000f), false);
         Rlgl.DrawRenderBatchActive();
@@ -306,7 +333,7 @@ internal sealed class GameWindow
             if (!Raylib.ExportImage(image, path))
             {
                 Console.Error.WriteLine($"Brennavoth: could not write the screenshot to {path}");
-                return DesktopApp.ExitFailure;
+                return false;
             }
         }
         finally
@@ -314,12 +341,18 @@ internal sealed class GameWindow
             Raylib.UnloadImage(image);
         }
 
-        if (_options.Debug)
-        {
-            Console.WriteLine($"Brennavoth: screenshot written to {path}; {drawing.Summary}");
-        }
+        return true;
+    }
 
-        return DesktopApp.ExitOk;
+    // One turn of the loop as a player has it, untouched by the mouse and never waiting.
+    private static void BenchFrame(GameHost host, FrameDrawer drawing, float deltaTime)
+    {
+        host.ScreenSize = ScreenSize(host.ScreenSize);
+        DesktopInput.FeedNothing(host.Input);
+        host.Frame(deltaTime);
+        Raylib.BeginDrawing();
+        drawing.Draw(host, new Vector2(-10000f, -10000f), false);
+        Raylib.EndDrawing();
     }
 
     private static Vector2 ScreenSize(Vector2 before)
@@ -352,7 +385,27 @@ internal sealed class GameWindow
         }
 
         public string Summary => string.Create(CultureInfo.InvariantCulture,
-            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets");
+            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times");
+
+        private static bool CoveredWhole(Scene scene, int width, int height)
+        {
+            var widgets = scene.Widgets;
+            for (int i = 0; i < widgets.Count; i++)
+            {
+                if (widgets[i] is UiImage { Sprite: null, Color.A: 255 } image)
+                {
+                    var placement = scene.Layout.PlacementOf(image);
+                    if (placement.Visible && placement.Alpha >= 1f
+                        && placement.Position.X <= 0f && placement.Position.Y <= 0f
+                        && placement.Position.X + placement.Size.X >= width && placement.Position.Y + placement.Size.Y >= height)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
 
         public void Draw(GameHost host, Vector2 pointer, bool pointerHeld)
         {
@@ -365,7 +418,12 @@ internal sealed class GameWindow
                 return;
             }
 
-            _world.Draw(scene, width, height);
+            // Behind an opaque picture over the whole window (the loading screen's) the world
+            // would be drawn for nothing.
+            if (!CoveredWhole(scene, width, height))
+            {
+                _world.Draw(scene, width, height);
+            }
 
             // Flat shapes of the interface are drawn without face culling, so any winding shows.
             Rlgl.DrawRenderBatchActive();

@@ -13,9 +13,6 @@ namespace Brennavoth.Engine;
 /// </summary>
 public sealed class GameHost : ISceneLoader, IDisposable
 {
-    /// <summary>Seconds of frame time a background load takes to reach 0.9, so a loading screen shows for a moment.</summary>
-    public const float LoadSeconds = 0.8f;
-
     private readonly Action<int, IScene> _buildScene;
     private int? _pendingScene;
     private SceneLoadOperation? _background;
@@ -199,7 +196,9 @@ public sealed class GameHost : ISceneLoader, IDisposable
         {
             if (load.Progress < 0.9f)
             {
-                load.Progress = MathF.Min(0.9f, load.Progress + 0.9f * deltaTime / LoadSeconds);
+                // A scene is built in no time when it activates, so its load has nothing to wait
+                // for: it is ready, held at 0.9, by the end of the frame that asked for it.
+                load.Progress = 0.9f;
             }
             else if (load.AllowSceneActivation)
             {

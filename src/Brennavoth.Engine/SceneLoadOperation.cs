@@ -2,7 +2,7 @@ using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Engine;
 
-/// <summary>A scene loading in the background: its progress climbs to 0.9 over a few frames and waits there until activation is allowed.</summary>
+/// <summary>A scene loading in the background: its progress reaches 0.9 at the end of the frame that asked for it and waits there until activation is allowed.</summary>
 public sealed class SceneLoadOperation : ISceneLoadOperation
 {
     internal SceneLoadOperation(int number) => Number = number;

@@ -55,6 +55,49 @@ internal static unsafe class GraphicsDriver
         }
     }
 
+    private static delegate* unmanaged<byte*, nint> _getProcAddress;
+    private static bool _getProcLooked;
+
+    /// <summary>The address of an OpenGL function of the current context, or 0 when the driver has none by that name.</summary>
+    public static nint Function(string name)
+    {
+        foreach (var library in LibraryNames())
+        {
+            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var export))
+            {
+                return export;
+            }
+        }
+
+        // Functions past OpenGL 1.1 may come only through the driver's own look-up.
+        if (!_getProcLooked)
+        {
+            _getProcLooked = true;
+            string lookUp = OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB";
+            foreach (var library in LibraryNames())
+            {
+                if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, lookUp, out var export))
+                {
+                    _getProcAddress = (delegate* unmanaged<byte*, nint>)export;
+                    break;
+                }
+            }
+        }
+
+        if (_getProcAddress is null)
+        {
+            return 0;
+        }
+
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* text = bytes)
+        {
+            nint address = _getProcAddress(text);
+            // Some drivers answer small numbers for names they do not know.
+            return address is > -1 and < 4 ? 0 : address;
+        }
+    }
+
     /// <summary>True for a renderer that draws on the CPU, where multisampling costs more than the frame can spare.</summary>
     public static bool IsSoftware(string? rendererName)
     {

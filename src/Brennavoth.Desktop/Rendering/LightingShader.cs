@@ -66,7 +66,29 @@ internal static class LightingShader
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The fragment program for a graphics card: the highlight with its exact power.</summary>
+    public static readonly string Fragment = FragmentTemplate.Replace("HIGHLIGHT", """
+        float shininess = exp2(smoothness * 9.0 + 2.0);
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0 * ndl;
+        """, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The fragment program for a renderer on the CPU, which pays dearly for exp2 and pow in every
+    /// pixel: the highlight's sharpness grows with the fourth power of smoothness instead (4 to 2048,
+    /// as before, and close between), and its falloff is (1 − (1 − n·h)·s/4)⁴, which follows the
+    /// power's curve near its peak, where a highlight shows, and needs only multiplications.
+    /// </summary>
+    public static readonly string SoftwareFragment = FragmentTemplate.Replace("HIGHLIGHT", """
+        float s2 = smoothness * smoothness;
+            float shininess = 4.0 + 2044.0 * s2 * s2;
+            vec3 h = normalize(l + v);
+            float falloff = max(1.0 - (1.0 - max(dot(n, h), 0.0)) * shininess * 0.25, 0.0);
+            falloff *= falloff;
+            float highlight = falloff * falloff * (shininess + 8.0) / 25.0 * ndl;
+        """, StringComparison.Ordinal);
+
+    private const string FragmentTemplate = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -124,9 +146,7 @@ internal static class LightingShader
             vec3 diffuse = albedo * (1.0 - metallic * 0.8);
             vec3 specularColor = mix(vec3(0.04), albedo, metallic);
 
-            float shininess = exp2(smoothness * 9.0 + 2.0);
-            vec3 h = normalize(l + v);
-            float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0 * ndl;
+            HIGHLIGHT
 
             vec3 reflected = reflect(-v, n);
             vec3 environment = mix(groundAmbient * 1.2, skyAmbient * 1.6, smoothstep(-0.2, 0.5, reflected.y));

@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The smallest height in pixels a 3D label is drawn at.</summary>
     private const float MinLabelPixels = 13f;
 
-    private readonly ShapeBatcher _shapes = new();
+    private readonly ShapeBatcher _shapes;
     private readonly TextDrawer _text;
     private readonly Dictionary<SceneObject, Matrix4x4> _drawWorld = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, Animator?> _fighterOf = new(ReferenceEqualityComparer.Instance);
@@ -42,7 +42,25 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3[] _trailPoints = new Vector3[64];
     private float[] _trailAges = new float[64];
 
-    public SceneRenderer(TextDrawer text) => _text = text;
+    private readonly WorldCache? _cache;
+
+    // Less detail for the same size on screen for what moves, where every vertex is shaded by the
+    // CPU: a fighter's round parts show their facets a little sooner. The still world keeps its
+    // detail, since its picture is drawn only now and then.
+    private readonly float _detailScale;
+    private Matrix4x4 _cachedView;
+    private Matrix4x4 _cachedProjection;
+    private Scene? _cachedScene;
+
+    /// <param name="text">Draws the 3D labels.</param>
+    /// <param name="software">For a renderer on the CPU, which draws every pixel itself: keeps a picture of the still world and draws only what moves over it, with the cheaper lighting.</param>
+    public SceneRenderer(TextDrawer text, bool software = false)
+    {
+        _text = text;
+        _shapes = new ShapeBatcher(software);
+        _cache = software ? new WorldCache() : null;
+        _detailScale = software ? 0.5f : 1f;
+    }
 
     /// <summary>False when the lighting program did not compile.</summary>
     public bool IsReady => _shapes.IsReady;
@@ -55,6 +73,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Triangles of the shapes in the last frame.</summary>
     public long TrianglesDrawn => _shapes.Triangles;
+
+    /// <summary>Times the still world was drawn again into its picture.</summary>
+    public long StillRedrawn { get; private set; }
 
     /// <summary>Draw calls of the shapes in the last frame.</summary>
     public int DrawCalls => _shapes.DrawCalls;
@@ -87,17 +108,61 @@ internal sealed class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        _shapes.BeginCounts();
+        bool kept = _cache is { Works: true } && KeepStillWorld(scene, camera, view, width, height);
         Raylib.BeginMode3D(view);
         _shapes.SetScene(Light, camera.Eye);
+        if (!kept)
+        {
+            _shapes.DrawStill();
+        }
+
         _shapes.DrawOpaque();
-        DrawSky();
-        _shapes.DrawBlended(() => DrawTrails(scene, camera));
+        if (!kept)
+        {
+            DrawSky();
+        }
+
+        _shapes.BeginBlended();
+        DrawTrails(scene, camera);
+        _shapes.EndBlended();
         Raylib.EndMode3D();
 
         // The driver can get on with the world while the labels and the interface are put together.
         GraphicsDriver.Flush();
 
         DrawLabels(scene, camera, width, height);
+    }
+
+    // The still world is drawn into the cache when it or the view has changed since, and the cache
+    // then covers the window with it, depth included; false when the world has to be drawn whole.
+    private bool KeepStillWorld(Scene scene, Camera camera, Camera3D view, int width, int height)
+    {
+        var cache = _cache!;
+        bool same = cache.Holds && ReferenceEquals(scene, _cachedScene)
+            && camera.View == _cachedView && camera.Projection == _cachedProjection
+            && _shapes.StillAsDrawn();
+        if (!same)
+        {
+            StillRedrawn++;
+            if (!cache.BeginCapture(width, height, SkyHorizon))
+            {
+                return false;
+            }
+
+            Raylib.BeginMode3D(view);
+            _shapes.SetScene(Light, camera.Eye);
+            _shapes.DrawStill();
+            DrawSky();
+            Raylib.EndMode3D();
+            cache.EndCapture();
+            _cachedScene = scene;
+            _cachedView = camera.View;
+            _cachedProjection = camera.Projection;
+        }
+
+        cache.CopyToScreen();
+        return cache.Works;
     }
 
     private void CollectShapes(Scene scene)
@@ -114,10 +179,10 @@ internal sealed class SceneRenderer : IDisposable
 
             var owner = renderer.Owner;
             var world = DrawWorld(owner);
-            AddShape(renderer.Shape, renderer.Size, world, renderer.Material);
+            var fighter = FighterOf(owner);
+            AddShape(renderer.Shape, renderer.Size, world, renderer.Material, still: fighter is null);
             drawn++;
 
-            var fighter = FighterOf(owner);
             if (fighter is not null)
             {
                 if (!InsideWeapon(owner, fighter.Owner))
@@ -134,7 +199,7 @@ internal sealed class SceneRenderer : IDisposable
         ShapesDrawn = drawn;
     }
 
-    private void AddShape(MeshShape shape, Vector3 size, in Matrix4x4 world, Game.Platform.Material material)
+    private void AddShape(MeshShape shape, Vector3 size, in Matrix4x4 world, Game.Platform.Material material, bool still)
     {
         var scaled = shape == MeshShape.Plane
             ? Matrix4x4.CreateScale(size.X, 1f, size.Z) * world
@@ -147,30 +212,30 @@ internal sealed class SceneRenderer : IDisposable
         switch (shape)
         {
             case MeshShape.Box:
-                _shapes.Add(UnitMesh.Cube, Detail.Fine, scaled, material);
+                _shapes.Add(UnitMesh.Cube, Detail.Fine, scaled, material, still);
                 break;
             case MeshShape.Plane:
-                _shapes.Add(UnitMesh.Plane, Detail.Fine, scaled, material);
+                _shapes.Add(UnitMesh.Plane, Detail.Fine, scaled, material, still);
                 break;
             case MeshShape.Sphere:
                 float across = MathF.Max(AxisLength(scaled, 1), MathF.Max(AxisLength(scaled, 0), AxisLength(scaled, 2)));
-                _shapes.Add(UnitMesh.Sphere, DetailFor(across * pixelsPerUnit), scaled, material);
+                _shapes.Add(UnitMesh.Sphere, DetailFor(across * pixelsPerUnit, still), scaled, material, still);
                 break;
             case MeshShape.Cylinder:
-                _shapes.Add(UnitMesh.Cylinder, DetailFor(Width(scaled) * pixelsPerUnit), scaled, material);
+                _shapes.Add(UnitMesh.Cylinder, DetailFor(Width(scaled) * pixelsPerUnit, still), scaled, material, still);
                 break;
             case MeshShape.Cone:
-                _shapes.Add(UnitMesh.Cone, DetailFor(Width(scaled) * pixelsPerUnit), scaled, material);
+                _shapes.Add(UnitMesh.Cone, DetailFor(Width(scaled) * pixelsPerUnit, still), scaled, material, still);
                 break;
             case MeshShape.Capsule:
-                AddCapsule(size, world, material, DetailFor(Width(scaled) * pixelsPerUnit));
+                AddCapsule(size, world, material, DetailFor(Width(scaled) * pixelsPerUnit, still), still);
                 break;
         }
     }
 
     // Round shapes need as many facets as their width on screen shows; crowds of small fighters
     // would otherwise spend the frame on triangles no one can see.
-    private static Detail DetailFor(float pixelsAcross) => pixelsAcross switch
+    private Detail DetailFor(float pixelsAcross, bool still) => (still ? pixelsAcross : pixelsAcross * _detailScale) switch
     {
         >= 64f => Detail.Fine,
         >= 32f => Detail.Medium,
@@ -189,20 +254,20 @@ internal sealed class SceneRenderer : IDisposable
     };
 
     // A tube with a dome on each end; the domes are flattened to the shorter of the two widths.
-    private void AddCapsule(Vector3 size, in Matrix4x4 world, Game.Platform.Material material, Detail detail)
+    private void AddCapsule(Vector3 size, in Matrix4x4 world, Game.Platform.Material material, Detail detail, bool still)
     {
         float capHeight = MathF.Min(size.X, size.Z);
         float straight = size.Y - capHeight;
         if (straight <= 0f)
         {
-            _shapes.Add(UnitMesh.Sphere, detail, Matrix4x4.CreateScale(size) * world, material);
+            _shapes.Add(UnitMesh.Sphere, detail, Matrix4x4.CreateScale(size) * world, material, still);
             return;
         }
 
         var cap = Matrix4x4.CreateScale(size.X, capHeight, size.Z);
-        _shapes.Add(UnitMesh.Tube, detail, Matrix4x4.CreateScale(size.X, straight, size.Z) * world, material);
-        _shapes.Add(UnitMesh.Dome, detail, cap * Matrix4x4.CreateTranslation(0f, straight * 0.5f, 0f) * world, material);
-        _shapes.Add(UnitMesh.Dome, detail, Matrix4x4.CreateRotationX(MathF.PI) * cap * Matrix4x4.CreateTranslation(0f, -straight * 0.5f, 0f) * world, material);
+        _shapes.Add(UnitMesh.Tube, detail, Matrix4x4.CreateScale(size.X, straight, size.Z) * world, material, still);
+        _shapes.Add(UnitMesh.Dome, detail, cap * Matrix4x4.CreateTranslation(0f, straight * 0.5f, 0f) * world, material, still);
+        _shapes.Add(UnitMesh.Dome, detail, Matrix4x4.CreateRotationX(MathF.PI) * cap * Matrix4x4.CreateTranslation(0f, -straight * 0.5f, 0f) * world, material, still);
     }
 
     /// <summary>The matrix an object is drawn with: its world matrix with its fighter's pose worked in.</summary>
@@ -465,7 +530,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _shapes.Dispose();
+    public void Dispose()
+    {
+        _cache?.Dispose();
+        _shapes.Dispose();
+    }
 
     /// <summary>What the camera sees: the six planes around the view, and pixels per world unit by depth.</summary>
     private readonly struct ViewVolume

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brennavoth.Game.Platform;
 using Raylib_cs;
 using Material = Brennavoth.Game.Platform.Material;
@@ -31,7 +32,8 @@ internal enum Detail
 
 /// <summary>
 /// Gathers the frame's shapes by mesh and draws each mesh's instances in one call with the lighting
-/// shader: opaque shapes first, then blob shadows and see-through shapes over them.
+/// shader: opaque shapes first (the still ones apart, so they can be kept from frame to frame), then
+/// blob shadows and see-through shapes over them.
 /// </summary>
 internal sealed unsafe class ShapeBatcher : IDisposable
 {
@@ -42,6 +44,8 @@ internal sealed unsafe class ShapeBatcher : IDisposable
 
     private readonly Mesh[] _meshes = new Mesh[MeshCount];
     private readonly InstanceList[] _opaque = new InstanceList[MeshCount];
+    private readonly InstanceList[] _still = new InstanceList[MeshCount];
+    private readonly InstanceList[] _stillDrawn = new InstanceList[MeshCount];
     private readonly InstanceList[] _seeThrough = new InstanceList[MeshCount];
     private readonly InstanceList _shadows = new();
     private readonly Shader _shader;
@@ -54,7 +58,8 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
 
-    public ShapeBatcher()
+    /// <param name="software">True on a renderer on the CPU: a cheaper highlight and one step less detail on round shapes.</param>
+    public ShapeBatcher(bool software = false)
     {
         _meshes[(int)UnitMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)UnitMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
@@ -74,10 +79,12 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         for (int i = 0; i < MeshCount; i++)
         {
             _opaque[i] = new InstanceList();
+            _still[i] = new InstanceList();
+            _stillDrawn[i] = new InstanceList();
             _seeThrough[i] = new InstanceList();
         }
 
-        _shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        _shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, software ? LightingShader.SoftwareFragment : LightingShader.Fragment);
         if (!IsReady)
         {
             return;
@@ -112,18 +119,23 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         for (int i = 0; i < MeshCount; i++)
         {
             _opaque[i].Clear();
+            _still[i].Clear();
             _seeThrough[i].Clear();
         }
 
         _shadows.Clear();
     }
 
-    /// <summary>Adds one shape: <paramref name="world"/> maps the unit mesh into the world (row vectors, as System.Numerics).</summary>
-    public void Add(UnitMesh mesh, Detail detail, in Matrix4x4 world, Material material)
+    /// <summary>
+    /// Adds one shape: <paramref name="world"/> maps the unit mesh into the world (row vectors, as
+    /// System.Numerics). A <paramref name="still"/> opaque shape belongs to the part of the world that
+    /// can be kept from frame to frame.
+    /// </summary>
+    public void Add(UnitMesh mesh, Detail detail, in Matrix4x4 world, Material material, bool still = false)
     {
         var color = material.Color;
         int index = Index(mesh, detail);
-        var list = color.A < 255 ? _seeThrough[index] : _opaque[index];
+        var list = color.A < 255 ? _seeThrough[index] : still ? _still[index] : _opaque[index];
         list.Add(Pack(world, color, material.Emission, material.Metallic, material.Smoothness, color.A, LightingShader.KindSurface));
     }
 
@@ -148,25 +160,60 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         Raylib.SetShaderValue(_shader, _fogRange, &range, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Draws the opaque shapes; call inside the 3D mode.</summary>
-    public void DrawOpaque()
+    /// <summary>Starts the frame's counts of what was drawn.</summary>
+    public void BeginCounts()
     {
         Instances = 0;
         DrawCalls = 0;
         Triangles = 0;
+    }
+
+    /// <summary>Draws the opaque shapes that move; call inside the 3D mode.</summary>
+    public void DrawOpaque()
+    {
         for (int i = 0; i < MeshCount; i++)
         {
             DrawList(_meshes[i], _opaque[i]);
         }
     }
 
-    /// <summary>Draws the shadows, then <paramref name="between"/> (the trails), then the see-through shapes, over what is drawn and without writing depth.</summary>
-    public void DrawBlended(Action between)
+    /// <summary>Draws the still opaque shapes, and remembers them as the ones drawn; call inside the 3D mode.</summary>
+    public void DrawStill()
+    {
+        // In the meshes' own order: shapes lying flush on a floor tie with it in depth, and the
+        // first drawn keeps the pixel.
+        for (int i = 0; i < MeshCount; i++)
+        {
+            DrawList(_meshes[i], _still[i]);
+            _stillDrawn[i].CopyFrom(_still[i]);
+        }
+    }
+
+    /// <summary>True when the still shapes of this frame are exactly the ones last drawn.</summary>
+    public bool StillAsDrawn()
+    {
+        for (int i = 0; i < MeshCount; i++)
+        {
+            if (!_still[i].SameAs(_stillDrawn[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Starts drawing over what is drawn without writing depth, and draws the shadows.</summary>
+    public void BeginBlended()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawList(_meshes[(int)UnitMesh.Plane], _shadows);
-        between();
+    }
+
+    /// <summary>Draws the see-through shapes and ends the blended drawing.</summary>
+    public void EndBlended()
+    {
         for (int i = 0; i < MeshCount; i++)
         {
             DrawList(_meshes[i], _seeThrough[i]);
@@ -240,6 +287,21 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         }
 
         public void Clear() => Count = 0;
+
+        public void CopyFrom(InstanceList other)
+        {
+            if (Items.Length < other.Count)
+            {
+                Items = new Matrix4x4[other.Items.Length];
+            }
+
+            Array.Copy(other.Items, Items, other.Count);
+            Count = other.Count;
+        }
+
+        public bool SameAs(InstanceList other) =>
+            Count == other.Count
+            && MemoryMarshal.AsBytes(Items.AsSpan(0, Count)).SequenceEqual(MemoryMarshal.AsBytes(other.Items.AsSpan(0, Count)));
     }
 }
 

@@ -36,18 +36,28 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly FaceAtSize[] _faces;
     private readonly Func<string, float, float> _measureWidth;
     private readonly List<string> _lines = new();
+
+    // Fitting a text that needs wrapping builds its lines; they are kept for the same text and box, so
+    // an unchanged text costs no allocation from frame to frame.
+    private readonly Dictionary<(string Text, float Width, float Height, float Size), (float Size, string[] Lines)> _fits = new();
+    private const int MostFitsKept = 512;
     private readonly bool _ownFonts;
     private Texture2D _atlas;
 
     public TextDrawer()
+        : this(RasteriseFace())
+    {
+    }
+
+    /// <param name="glyphs">The face's glyphs from <see cref="RasteriseFace"/>, which needs no window and can run while one opens.</param>
+    public TextDrawer(RasterisedFace glyphs)
     {
         _measureWidth = (line, size) => Measure(line, size).X;
-        string? face = Array.Find(FaceCandidates, File.Exists);
-        if (face is not null && LoadAll(File.ReadAllBytes(face), Codepoints()) is { } faces)
+        if (glyphs.Name is not null && LoadAll(glyphs.Parts) is { } faces)
         {
             _faces = faces;
             _ownFonts = true;
-            FaceName = Path.GetFileName(face);
+            FaceName = glyphs.Name;
             return;
         }
 
@@ -56,21 +66,55 @@ internal sealed unsafe class TextDrawer : IDisposable
         FaceName = "the built-in font";
     }
 
+    /// <summary>The glyphs of the system's face at every size, not yet in a texture.</summary>
+    public sealed class RasterisedFace
+    {
+        internal RasterisedFace(string? name, List<(Font Font, Image Atlas, Image Grown)> parts)
+        {
+            Name = name;
+            Parts = parts;
+        }
+
+        internal string? Name { get; }
+
+        internal List<(Font Font, Image Atlas, Image Grown)> Parts { get; }
+    }
+
+    /// <summary>
+    /// Rasterises the face at its sizes, each size on a thread of its own. It touches no graphics
+    /// state, so the program starts it before the window opens and has the glyphs by the time the
+    /// window is there.
+    /// </summary>
+    public static RasterisedFace RasteriseFace()
+    {
+        string? face = Array.Find(FaceCandidates, File.Exists);
+        var parts = new List<(Font Font, Image Atlas, Image Grown)>();
+        if (face is null)
+        {
+            return new RasterisedFace(null, parts);
+        }
+
+        var file = File.ReadAllBytes(face);
+        var codepoints = Codepoints();
+        var loaded = new (Font Font, Image Atlas, Image Grown)?[LoadSizes.Length];
+        Parallel.For(0, LoadSizes.Length, i => loaded[i] = Load(file, LoadSizes[i], codepoints));
+        foreach (var part in loaded)
+        {
+            if (part is { } p)
+            {
+                parts.Add(p);
+            }
+        }
+
+        return new RasterisedFace(parts.Count > 0 ? Path.GetFileName(face) : null, parts);
+    }
+
     // Every size of the face goes into one texture, each as its plain glyphs and, below them, the
     // same glyphs grown by the outline's width, with a white patch at the bottom that flat shapes are
     // drawn from too. All text and shapes of a frame then share one texture, and the software
     // renderer draws the whole interface in a handful of calls instead of one per change of texture.
-    private FaceAtSize[]? LoadAll(byte[] file, int[] codepoints)
+    private FaceAtSize[]? LoadAll(List<(Font Font, Image Atlas, Image Grown)> parts)
     {
-        var parts = new List<(Font Font, Image Atlas, Image Grown)>();
-        foreach (int size in LoadSizes)
-        {
-            if (Load(file, size, codepoints) is { } part)
-            {
-                parts.Add(part);
-            }
-        }
-
         if (parts.Count == 0)
         {
             return null;
@@ -307,18 +351,38 @@ internal sealed unsafe class TextDrawer : IDisposable
             return;
         }
 
-        size = TextFit.Fit(text, rect.Width, rect.Height, size, _measureWidth, _lines);
-        if (_lines.Count == 1)
+        if (text.IndexOf('\n') < 0 && Measure(text, size).X <= rect.Width)
         {
-            DrawAligned(_lines[0], rect, rect.Y + (rect.Height - size) * 0.5f, size, align, color);
+            DrawAligned(text, rect, rect.Y + (rect.Height - size) * 0.5f, size, align, color);
+            return;
+        }
+
+        var key = (text, rect.Width, rect.Height, size);
+        if (!_fits.TryGetValue(key, out var fit))
+        {
+            float fitted = TextFit.Fit(text, rect.Width, rect.Height, size, _measureWidth, _lines);
+            fit = (fitted, _lines.ToArray());
+            if (_fits.Count >= MostFitsKept)
+            {
+                _fits.Clear();
+            }
+
+            _fits[key] = fit;
+        }
+
+        size = fit.Size;
+        string[] lines = fit.Lines;
+        if (lines.Length == 1)
+        {
+            DrawAligned(lines[0], rect, rect.Y + (rect.Height - size) * 0.5f, size, align, color);
             return;
         }
 
         float lineHeight = size * TextFit.LineSpacing;
-        float top = rect.Y + (rect.Height - lineHeight * _lines.Count) * 0.5f + (lineHeight - size) * 0.5f;
-        for (int i = 0; i < _lines.Count; i++)
+        float top = rect.Y + (rect.Height - lineHeight * lines.Length) * 0.5f + (lineHeight - size) * 0.5f;
+        for (int i = 0; i < lines.Length; i++)
         {
-            DrawAligned(_lines[i], rect, top + i * lineHeight, size, align, color);
+            DrawAligned(lines[i], rect, top + i * lineHeight, size, align, color);
         }
     }
 

@@ -91,6 +91,31 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(4, RemindersIn(data));
     }
 
+    [WindowFact]
+    public void The_busiest_arena_is_drawn_whole_without_allocating_in_its_frames()
+    {
+        var picture = Path.Combine(_folder, "arena.png");
+
+        var outcome = DesktopProgram.Run(["--bench-frames", "120", "--bench-part", "game", "--screenshot", picture, "--data-dir", Path.Combine(_folder, "data"), "--seed", "1"]);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
+        var result = outcome.Output.Split('\n').Single(line => line.StartsWith("bench result ", StringComparison.Ordinal)).Split(' ');
+        Assert.Equal(("0", "12", "27"), (result[4], result[5], result[6].Trim()));
+
+        // The still world comes from its kept picture and the fighters over it: many shades, no blank.
+        var image = PngImage.Read(picture);
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y += 4)
+        {
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                colours.Add(image.PixelAt(x, y));
+            }
+        }
+
+        Assert.True(colours.Count >= 256, $"only {colours.Count} colours in the arena");
+    }
+
     [LinuxTheory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":65001", "does not answer")]
@@ -123,6 +148,9 @@ public sealed class WindowTests : IDisposable
     [InlineData("--after", "2")]
     [InlineData("--screenshot")]
     [InlineData("--data-dir", "--debug")]
+    [InlineData("--bench-frames", "0")]
+    [InlineData("--bench-part", "game")]
+    [InlineData("--bench-frames", "10", "--bench-part", "arena")]
     public void A_wrong_command_line_gets_the_usage_in_one_line_and_exit_2(params string[] args)
     {
         var outcome = DesktopProgram.Run([.. args, "--data-dir", Path.Combine(_folder, "data")]);

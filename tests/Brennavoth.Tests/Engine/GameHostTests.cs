@@ -70,7 +70,7 @@ public class GameHostTests
     }
 
     [Fact]
-    public void A_background_load_holds_at_nine_tenths_until_activation_is_allowed()
+    public void A_background_load_is_ready_at_nine_tenths_after_its_frame_and_holds_there_until_activation_is_allowed()
     {
         var journal = new Journal();
         ISceneLoadOperation? load = null;
@@ -80,27 +80,24 @@ public class GameHostTests
             {
                 load = p.SceneObject.Scene.Services.SceneLoader.LoadSceneAsync(1);
                 load.AllowSceneActivation = false;
+                journal.Add(FormattableString.Invariant($"progress when asked {load.Progress}"));
             }
         });
         host.Start(0);
 
-        var progress = new List<float>();
-        int frames = (int)MathF.Round(GameHost.LoadSeconds / Dt);
-        for (int i = 0; i < frames + 20; i++)
+        // No waiting made up for show: the frame that asks for the load ends with it ready.
+        host.Frame(Dt);
+        Assert.Contains("progress when asked 0", journal.Lines);
+        Assert.Equal(0.9f, load!.Progress);
+        for (int i = 0; i < 30; i++)
         {
             host.Frame(Dt);
-            progress.Add(load!.Progress);
+            Assert.Equal(0.9f, load.Progress);
             Assert.False(load.IsDone);
             Assert.Equal(0, host.Scene!.Number);
         }
 
-        // It climbs with the frame time, reaches 0.9 after the load's seconds and waits there.
-        Assert.All(progress.Zip(progress.Skip(1)), pair => Assert.True(pair.Second >= pair.First));
-        int reached = progress.FindIndex(v => v >= 0.9f);
-        Assert.InRange(reached + 1, frames - 1, frames + 1);
-        Assert.All(progress.Skip(reached), v => Assert.Equal(0.9f, v));
-
-        load!.AllowSceneActivation = true;
+        load.AllowSceneActivation = true;
         host.Frame(Dt);
         Assert.True(load.IsDone);
         Assert.Equal(1f, load.Progress);

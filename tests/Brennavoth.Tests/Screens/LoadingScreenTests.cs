@@ -8,7 +8,7 @@ namespace Brennavoth.Tests.Screens;
 public class LoadingScreenTests
 {
     [Fact]
-    public void The_bar_follows_the_background_load_to_90_and_the_chain_ends_in_the_game_scene()
+    public void The_bar_follows_the_background_load_to_90_at_once_and_the_chain_ends_in_the_game_scene()
     {
         using var g = TestGame.FromLaunch();
         Assert.Equal(GameScenes.FirstScene, g.Scene.Number);
@@ -20,11 +20,9 @@ public class LoadingScreenTests
             values.Add(MathF.Round(bar.Value, 2));
         }
 
-        // The bar starts empty, climbs with the load for a moment and stops at 90, where the game scene takes over.
-        Assert.Equal(0f, values[0]);
-        Assert.Equal(90f, values[^1]);
-        Assert.All(values.Zip(values.Skip(1)), pair => Assert.True(pair.Second >= pair.First));
-        Assert.True(values.Count > 20, "the loading screen shows for a moment");
+        // The bar starts empty and shows the load's real progress: it is ready by the next frame, so
+        // the bar stands at 90 there and the game scene takes over, with no waiting made up for show.
+        Assert.Equal([0f, 90f], values);
         Assert.Contains("90", g.App.Warnings);
         g.RunUntil(() => g.Scene.Number == GameScenes.GameSceneNumber, 2, "the game scene");
     }
