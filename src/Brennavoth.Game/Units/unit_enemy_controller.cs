@@ -153,6 +153,7 @@ public sealed class unit_enemy_controller : GameComponent
         if (battle.unit_enemy.Count > 0 && refresh_battle_Controller)
         {
             battle.Add_gold(unit_Gold);
+            Services.Events.Raise(new GameEvent(GameEventKind.Kill, SceneObject, SceneObject.Position, unit_Gold, (int)unit_level));
             battle.unit_enemy.Remove(this);
             battle.Refresh_target_list();
             refresh_battle_Controller = false;
