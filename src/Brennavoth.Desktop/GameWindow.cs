@@ -181,7 +181,8 @@ internal sealed class GameWindow
             loader,
             settings,
             new GameEventQueue(),
-            new SettingsFile(_files, json, application)));
+            new SettingsFile(_files, json, application),
+            SeededRandom.CosmeticFor(_options.Seed)));
     }
 
     private static string? AssetFolder()

@@ -61,7 +61,8 @@ public sealed class GameHost : ISceneLoader, IDisposable
             loader,
             options.Settings,
             new GameEventQueue(),
-            new SettingsFile(files, json, app)));
+            new SettingsFile(files, json, app),
+            SeededRandom.CosmeticFor(options.Seed)));
         host.ManualClock = clock;
         host.AdvanceClockWithFrames = true;
         return host;

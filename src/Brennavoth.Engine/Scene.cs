@@ -266,7 +266,7 @@ public sealed class Scene : IScene
 
     private SceneObject CopyTree(SceneObject source, SceneObject? parent, TemplateMap map)
     {
-        var copy = new SceneObject(this, source.Name);
+        var copy = new SceneObject(this, source.Name) { Look = source.Look };
         _objects.Add(copy);
         copy.SetActiveSilently(source.ActiveSelf);
         if (parent is not null)

@@ -28,6 +28,8 @@ public sealed class SceneObject : ISceneObject
 
     public string Name { get; set; }
 
+    public LookRole Look { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy

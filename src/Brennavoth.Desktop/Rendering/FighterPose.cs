@@ -2,6 +2,7 @@ using System.Numerics;
 using Brennavoth.Engine;
 using Brennavoth.Engine.Animation;
 using Brennavoth.Engine.Rendering;
+using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Desktop.Rendering;
 
@@ -10,17 +11,17 @@ namespace Brennavoth.Desktop.Rendering;
 /// the extra turns and shifts exist only in the matrices the shapes are drawn with.
 /// <para>
 /// A fighter is an object carrying an <see cref="Animator"/> (the fighter's own object). Its parts are
-/// found by the names of the objects below it:
+/// the objects below it that declare a <see cref="LookRole"/>:
 /// </para>
 /// <list type="bullet">
 /// <item><description>the fighter's own object (the one with the animator): hops and sways while "Win" is set, hops and spins while the state "Dance" plays, sways while "Grab" is set (carried by the player), and falls over backwards and sinks into the ground once "Dying" is set. It turns about its origin, so put the origin at the feet.</description></item>
-/// <item><description>"Body": bobs while standing, bobs and leans forward while "Unit_run" is set, leans into each blow while "Unit_attack" is set, sways while dancing. It turns about the bottom of its own shape (or its origin when it has none).</description></item>
-/// <item><description>"Arm_L", "Arm_R": swing while running, the right arm strikes overhead and forward while attacking (the left one holds a guard), both go up and wave on "Win" and "Grab", and wave while dancing.</description></item>
-/// <item><description>"Leg_L", "Leg_R": swing while running, dangle while carried.</description></item>
-/// <item><description>"Weapon" (holding the weapon models): follows "Arm_R"; "Weapon_L" follows "Arm_L". Best placed under the arm, where it follows by itself; as a sibling of the arm it is moved with it.</description></item>
+/// <item><description>Body: bobs while standing, bobs and leans forward while "Unit_run" is set, leans into each blow while "Unit_attack" is set, sways while dancing. It turns about the bottom of its own shape (or its origin when it has none).</description></item>
+/// <item><description>Left and right arm: swing while running, the right arm strikes overhead and forward while attacking (the left one holds a guard), both go up and wave on "Win" and "Grab", and wave while dancing.</description></item>
+/// <item><description>Left and right leg: swing while running, dangle while carried.</description></item>
+/// <item><description>Weapon (holding the weapon models): follows the right arm; a left weapon follows the left arm. Best placed under the arm, where it follows by itself; as a sibling of the arm it is moved with it.</description></item>
 /// </list>
 /// <para>
-/// Arms and legs turn about the top of their own shape (the shoulder or the hip) when the named object
+/// Arms and legs turn about the top of their own shape (the shoulder or the hip) when the part's object
 /// carries the renderer, or about the object's origin when the shape hangs on a child, so an origin at
 /// the joint works either way. Which side an arm or leg is on is read from the sign of its local x
 /// position, so the outward wave goes outward on either side.
@@ -28,14 +29,6 @@ namespace Brennavoth.Desktop.Rendering;
 /// </summary>
 internal static class FighterPose
 {
-    public const string BodyName = "Body";
-    public const string LeftArmName = "Arm_L";
-    public const string RightArmName = "Arm_R";
-    public const string LeftLegName = "Leg_L";
-    public const string RightLegName = "Leg_R";
-    public const string WeaponName = "Weapon";
-    public const string LeftWeaponName = "Weapon_L";
-
     /// <summary>Seconds a motion takes to blend in or out.</summary>
     private const float BlendSeconds = 0.15f;
 
@@ -53,30 +46,30 @@ internal static class FighterPose
     {
         var local = part.LocalMatrix;
         bool isFighter = ReferenceEquals(part.GetComponent<Animator>(), animator);
-        string name = part.Name;
-        if (!isFighter && !IsPartName(name))
+        LookRole role = part.Look;
+        if (!isFighter && !IsPosed(role))
         {
             return local;
         }
 
         var motion = Motion.Of(animator);
         var pose = isFighter ? FighterOwnPose(motion) : Matrix4x4.Identity;
-        switch (name)
+        switch (role)
         {
-            case BodyName:
+            case LookRole.Body:
                 pose *= BodyPose(motion, part);
                 break;
-            case LeftArmName:
-            case RightArmName:
-                pose *= ArmPose(motion, part, name == RightArmName);
+            case LookRole.LeftArm:
+            case LookRole.RightArm:
+                pose *= ArmPose(motion, part, role == LookRole.RightArm);
                 break;
-            case LeftLegName:
-            case RightLegName:
-                pose *= LegPose(motion, part, name == RightLegName);
+            case LookRole.LeftLeg:
+            case LookRole.RightLeg:
+                pose *= LegPose(motion, part, role == LookRole.RightLeg);
                 break;
-            case WeaponName:
-            case LeftWeaponName:
-                return FollowArm(part, motion, name == WeaponName ? RightArmName : LeftArmName, local);
+            case LookRole.Weapon:
+            case LookRole.LeftWeapon:
+                return FollowArm(part, motion, role == LookRole.Weapon ? LookRole.RightArm : LookRole.LeftArm, local);
         }
 
         return pose * local;
@@ -94,8 +87,8 @@ internal static class FighterPose
         return SmoothStep(0f, 0.5f, since) * 0.5f + Math.Clamp((since - 0.7f) * 0.6f, 0f, 0.5f);
     }
 
-    private static bool IsPartName(string name) => name is BodyName or LeftArmName or RightArmName
-        or LeftLegName or RightLegName or WeaponName or LeftWeaponName;
+    private static bool IsPosed(LookRole role) => role is LookRole.Body or LookRole.LeftArm or LookRole.RightArm
+        or LookRole.LeftLeg or LookRole.RightLeg or LookRole.Weapon or LookRole.LeftWeapon;
 
     private static Matrix4x4 FighterOwnPose(in Motion m)
     {
@@ -173,10 +166,10 @@ internal static class FighterPose
 
     // A weapon under its arm moves with it already; one beside the arm takes the arm's turn about
     // the shoulder, expressed in the parent they share.
-    private static Matrix4x4 FollowArm(SceneObject weapon, in Motion m, string armName, Matrix4x4 local)
+    private static Matrix4x4 FollowArm(SceneObject weapon, in Motion m, LookRole armRole, Matrix4x4 local)
     {
         var parent = weapon.ParentObject;
-        if (parent is null || parent.Name == armName)
+        if (parent is null || parent.Look == armRole)
         {
             return local;
         }
@@ -185,7 +178,7 @@ internal static class FighterPose
         for (int i = 0; i < siblings.Count; i++)
         {
             var arm = siblings[i];
-            if (arm.Name != armName || ReferenceEquals(arm, weapon))
+            if (arm.Look != armRole || ReferenceEquals(arm, weapon))
             {
                 continue;
             }
@@ -196,7 +189,7 @@ internal static class FighterPose
                 return local;
             }
 
-            var armPose = ArmPose(m, arm, armName == RightArmName);
+            var armPose = ArmPose(m, arm, armRole == LookRole.RightArm);
             return local * toArm * armPose * armLocal;
         }
 

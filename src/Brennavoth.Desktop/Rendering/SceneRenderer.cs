@@ -125,7 +125,7 @@ internal sealed class SceneRenderer : IDisposable
                     NoteReach(fighter, renderer, owner.WorldMatrix);
                 }
             }
-            else if (renderer.Shape is MeshShape.Box or MeshShape.Plane)
+            else if (owner.Look == LookRole.Floor)
             {
                 NoteGround(renderer, owner.WorldMatrix);
             }
@@ -239,7 +239,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         for (var o = obj; o is not null && !ReferenceEquals(o, fighter); o = o.ParentObject)
         {
-            if (o.Name is FighterPose.WeaponName or FighterPose.LeftWeaponName)
+            if (o.Look is LookRole.Weapon or LookRole.LeftWeapon)
             {
                 return true;
             }
@@ -259,7 +259,7 @@ internal sealed class SceneRenderer : IDisposable
         _fighterReach[fighter] = _fighterReach.TryGetValue(fighter, out float before) ? MathF.Max(before, reach) : reach;
     }
 
-    // Flat, wide boxes and planes are floors: shadows lie on the highest one under a fighter.
+    // Shadows lie on the highest floor under a fighter.
     private void NoteGround(MeshRenderer renderer, in Matrix4x4 world)
     {
         var size = renderer.Shape == MeshShape.Plane ? new Vector3(renderer.Size.X, 0f, renderer.Size.Z) : renderer.Size;
@@ -276,10 +276,7 @@ internal sealed class SceneRenderer : IDisposable
             max = Vector3.Max(max, p);
         }
 
-        if (max.Y - min.Y < 0.6f && max.X - min.X > 1.2f && max.Z - min.Z > 1.2f)
-        {
-            _ground.Add(new GroundPatch(min.X, max.X, min.Z, max.Z, max.Y));
-        }
+        _ground.Add(new GroundPatch(min.X, max.X, min.Z, max.Z, max.Y));
     }
 
     private void CollectShadows()

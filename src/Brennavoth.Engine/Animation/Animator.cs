@@ -36,6 +36,8 @@ public sealed class Animator : EngineComponent, IAnimator
     /// <summary>When true, the pop value scales this object's widgets (a window or banner that pops up).</summary>
     public bool DrivesWidgetScale { get; set; }
 
+    public PopUpKind PopUp { get; set; }
+
     /// <summary>Seconds each boolean parameter has held its current value, for blending motions in and out.</summary>
     public float SecondsSinceChange(string name) => _changedAt.TryGetValue(name, out var at) ? Clock - at : Clock;
 
@@ -43,17 +45,47 @@ public sealed class Animator : EngineComponent, IAnimator
 
     public void SetBool(string name, bool value)
     {
-        if (_bools.TryGetValue(name, out bool old) && old == value)
+        // A parameter never set reads false, so a first "false" is no change.
+        bool old = GetBool(name);
+        if (_bools.ContainsKey(name) && old == value)
         {
             return;
         }
 
         _bools[name] = value;
         _changedAt[name] = Clock;
-        if (name == "Scale" && value)
+        if (name != "Scale")
+        {
+            return;
+        }
+
+        if (value)
         {
             _popHeld = 0f;
         }
+
+        if (old != value)
+        {
+            RaisePopUp(value);
+        }
+    }
+
+    private void RaisePopUp(bool raised)
+    {
+        GameEventKind kind;
+        switch (PopUp)
+        {
+            case PopUpKind.Banner:
+                kind = raised ? GameEventKind.BannerRaised : GameEventKind.BannerLowered;
+                break;
+            case PopUpKind.Window:
+                kind = raised ? GameEventKind.WindowOpened : GameEventKind.WindowClosed;
+                break;
+            default:
+                return;
+        }
+
+        Owner.OwnerScene.Services.Events.Raise(new GameEvent(kind, Owner, Owner.Position));
     }
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out bool value) && value;
@@ -77,6 +109,7 @@ public sealed class Animator : EngineComponent, IAnimator
             PopHoldSeconds = PopHoldSeconds,
             PopSeconds = PopSeconds,
             DrivesWidgetScale = DrivesWidgetScale,
+            PopUp = PopUp,
         };
         foreach (var pair in _bools)
         {

@@ -10,6 +10,9 @@ public sealed class SeededRandom : IRandom
 
     public SeededRandom(int seed) => _random = new Random(seed);
 
+    /// <summary>A source for what only shows, seeded from the game's seed but drawing apart from it.</summary>
+    public static SeededRandom CosmeticFor(int seed) => new(unchecked(seed * 1_000_003 + 0x5EED));
+
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
 

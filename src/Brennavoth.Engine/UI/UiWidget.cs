@@ -107,6 +107,7 @@ public sealed class UiButton : UiWidget, IButton
 
     public void Click()
     {
+        Owner.OwnerScene.Services.Events.Raise(new GameEvent(GameEventKind.ButtonPressed, Owner, Owner.Position));
         for (int i = 0; i < _actions.Count; i++)
         {
             _actions[i]();

@@ -215,6 +215,7 @@ public sealed class arena_battle_controller : GameComponent
         var ui = link_classes.battle_UI;
         if (wave < boss_wave)
         {
+            Services.Events.Raise(new GameEvent(GameEventKind.WaveWon, Level: Level));
             wave += 1;
             timer_boss = 30f;
             Set_banner(ui?.win_Image, true);
@@ -229,6 +230,7 @@ public sealed class arena_battle_controller : GameComponent
             }
 
             wave = 1;
+            Services.Events.Raise(new GameEvent(GameEventKind.LevelWon, Level: Level));
             Set_banner(ui?.level_x_image, true);
             var text = Level_text();
             if (text is not null)
@@ -291,6 +293,12 @@ public sealed class arena_battle_controller : GameComponent
 
     private void Defeat_step()
     {
+        // The defeat runs every frame until the boss leaves; only its first frame still stands in the boss wave.
+        if (wave == boss_wave)
+        {
+            Services.Events.Raise(new GameEvent(GameEventKind.Defeat, Level: Level));
+        }
+
         Services.Application.Log("Defead");
         Set_banner(link_classes.battle_UI?.defeat_Image, true);
         link_classes.player_gate.gate_state_t = gate_controller.Gate_state.open;

@@ -110,6 +110,7 @@ public sealed class arena_merge_controller : GameComponent
 
         if (!(unit_cost <= _Battle_Controller.gold) || player_units.Count >= active_slot_count)
         {
+            Refuse_purchase();
             return;
         }
 
@@ -131,11 +132,13 @@ public sealed class arena_merge_controller : GameComponent
         // any gold is spent, as it does when the board is full.
         if (slot < 0 || slot >= _Battle_Controller.arena_centr.Count)
         {
+            Refuse_purchase();
             return;
         }
 
-        Create_unit(slot, current_add_unit_level, _Battle_Controller.arena_centr[slot]);
+        var bought = Create_unit(slot, current_add_unit_level, _Battle_Controller.arena_centr[slot]);
         _Battle_Controller.gold -= unit_cost;
+        Services.Events.Raise(new GameEvent(GameEventKind.Purchase, bought.SceneObject, bought.SceneObject.Position, unit_cost, current_add_unit_level));
         Set_unit_cost();
         Unit_sinhronise();
         _Battle_Controller.unit_user = player_units;
@@ -357,10 +360,12 @@ public sealed class arena_merge_controller : GameComponent
         }
     }
 
+    private void Refuse_purchase() => Services.Events.Raise(new GameEvent(GameEventKind.PurchaseRefused));
+
     private unit_slot Slot_of(int index) => unit_slot[index].GetComponent<unit_slot>()!;
 
     // A copy of the unit template standing on a slot, at the board's height whatever the slot's own.
-    private void Create_unit(int slot, float level, ISceneObject arena)
+    private unit_user_controller Create_unit(int slot, float level, ISceneObject arena)
     {
         var slotObject = unit_slot[slot];
         var home = Slot_of(slot);
@@ -376,5 +381,6 @@ public sealed class arena_merge_controller : GameComponent
         unit.nav_agent.Enabled = false;
         home.slot_empty = false;
         player_units.Add(unit);
+        return unit;
     }
 }

@@ -8,7 +8,7 @@ public sealed class GameServices
 {
     public GameServices(IInput input, IClock clock, IRandom random, IFiles files, IJson json,
         IApplication application, INotifications notifications, ISceneLoader sceneLoader, GameSettings settings, IGameEvents events,
-        IPlayerSettings playerSettings)
+        IPlayerSettings playerSettings, IRandom? cosmeticRandom = null)
     {
         Input = input;
         Clock = clock;
@@ -21,6 +21,7 @@ public sealed class GameServices
         Settings = settings;
         Events = events ?? throw new ArgumentNullException(nameof(events));
         PlayerSettings = playerSettings ?? throw new ArgumentNullException(nameof(playerSettings));
+        CosmeticRandom = cosmeticRandom ?? random;
     }
 
     /// <summary>Pointer and keys.</summary>
@@ -29,8 +30,15 @@ public sealed class GameServices
     /// <summary>Current UTC and local time.</summary>
     public IClock Clock { get; }
 
-    /// <summary>The random source of the game.</summary>
+    /// <summary>The random source of the game's rules (waves, spawn points, boss looks).</summary>
     public IRandom Random { get; }
+
+    /// <summary>
+    /// The random source of what only shows (the crowd's cheering, effects): drawing from it never
+    /// changes what the game's own source gives next, so a seed makes the same waves whatever the
+    /// scenery. A host that gives none shares the game's source.
+    /// </summary>
+    public IRandom CosmeticRandom { get; }
 
     /// <summary>The data folder and text files.</summary>
     public IFiles Files { get; }

@@ -1,5 +1,18 @@
 namespace Brennavoth.Game.Platform;
 
+/// <summary>What an animator's "Scale" pops up and down, declared by the scene that builds it.</summary>
+public enum PopUpKind
+{
+    /// <summary>Not a pop-up: "Scale" means nothing to anyone but the animator.</summary>
+    None,
+
+    /// <summary>A battle banner ("NEXT WAVE!", "LEVEL UP!" ...).</summary>
+    Banner,
+
+    /// <summary>A window the player reads and closes (welcome back, tutorial, building, rate us, settings).</summary>
+    Window,
+}
+
 /// <summary>
 /// An animator: named boolean and real parameters that the game sets, a playback speed and states
 /// that can be played from their start. What the parameters look like is the renderer's business.
@@ -36,4 +49,10 @@ public interface IAnimator
     /// widget and its children as it pops up and down.
     /// </summary>
     float PopHoldSeconds { get; set; }
+
+    /// <summary>
+    /// What "Scale" raises. When it is a banner or a window, every change of "Scale" is told on the
+    /// game's event channel as that banner or window being raised or lowered, opened or closed.
+    /// </summary>
+    PopUpKind PopUp { get; set; }
 }

@@ -8,7 +8,7 @@ public enum GameEventKind : byte
     /// <summary>A fighter's hit landed on an enemy: <see cref="GameEvent.Subject"/> is the enemy, <see cref="GameEvent.Amount"/> the damage.</summary>
     Hit,
 
-    /// <summary>An enemy died: <see cref="GameEvent.Subject"/> is the enemy, <see cref="GameEvent.Amount"/> the gold it paid.</summary>
+    /// <summary>An enemy died: <see cref="GameEvent.Subject"/> is the enemy, <see cref="GameEvent.Amount"/> the gold it paid, <see cref="GameEvent.Level"/> its level.</summary>
     Kill,
 
     /// <summary>A fighter was bought: <see cref="GameEvent.Subject"/> is the new fighter, <see cref="GameEvent.Amount"/> the price paid, <see cref="GameEvent.Level"/> its level.</summary>

@@ -23,6 +23,49 @@ public enum MeshShape
     Plane,
 }
 
+/// <summary>
+/// What a scene object is to the renderer, declared by the scene that builds it: which part of a
+/// figure it moves as, or what kind of scenery it is. The game's rules never read it.
+/// </summary>
+public enum LookRole : byte
+{
+    /// <summary>Nothing in particular: drawn where it stands.</summary>
+    None,
+
+    /// <summary>The torso of a fighter or spectator; the head and arms hang on it.</summary>
+    Body,
+
+    /// <summary>The head of a figure (crowns sit on it).</summary>
+    Head,
+
+    /// <summary>The left arm, turning about its shoulder.</summary>
+    LeftArm,
+
+    /// <summary>The right arm, the one that strikes.</summary>
+    RightArm,
+
+    /// <summary>The left leg, turning about its hip.</summary>
+    LeftLeg,
+
+    /// <summary>The right leg.</summary>
+    RightLeg,
+
+    /// <summary>What the right hand holds: follows the right arm and is no part of the body's size.</summary>
+    Weapon,
+
+    /// <summary>What the left hand holds: follows the left arm.</summary>
+    LeftWeapon,
+
+    /// <summary>Ground that figures stand on and cast their shadows onto.</summary>
+    Floor,
+
+    /// <summary>A wall around the training room or the arena.</summary>
+    Wall,
+
+    /// <summary>The root of a spectator in the crowd.</summary>
+    Spectator,
+}
+
 /// <summary>How a surface reflects light: a matte cloth, a polished metal or a glowing one.</summary>
 public sealed class Material
 {

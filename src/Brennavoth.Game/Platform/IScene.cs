@@ -12,6 +12,9 @@ public interface ISceneObject
     /// <summary>The object's name; the game renames slots and units and finds objects by it.</summary>
     string Name { get; set; }
 
+    /// <summary>What the object is to the renderer (a fighter's arm, a floor ...); set by the scene that builds it.</summary>
+    LookRole Look { get; set; }
+
     /// <summary>The object's own active flag.</summary>
     bool ActiveSelf { get; }
 

@@ -5,35 +5,35 @@ internal static class ArenaBuilder
 {
     public static void Ground(IScene scene, Looks looks, GameSceneDesign design)
     {
-        var ground = scene.CreateObject("Ground");
+        var ground = scene.CreateObject("Ground").As(LookRole.Floor);
         ground.LocalPosition = new Vector3(0f, -0.2f, -4f);
         ground.Draw(MeshShape.Box, new Vector3(40f, 0.2f, 40f), looks.Grass);
 
-        var room = scene.CreateObject("Training room");
+        var room = scene.CreateObject("Training room").As(LookRole.Floor);
         room.LocalPosition = new Vector3(design.BoardCentre.X, -0.1f, design.BoardCentre.Z);
         room.Draw(MeshShape.Box, design.TrainingRoomSize, looks.RoomFloor);
         float halfX = design.TrainingRoomSize.X / 2f;
         float halfZ = design.TrainingRoomSize.Z / 2f;
-        room.Shape("Wall left", MeshShape.Box, new Vector3(0.3f, 0.9f, design.TrainingRoomSize.Z), looks.Wall, new Vector3(-halfX, 0.45f, 0f));
-        room.Shape("Wall right", MeshShape.Box, new Vector3(0.3f, 0.9f, design.TrainingRoomSize.Z), looks.Wall, new Vector3(halfX, 0.45f, 0f));
-        room.Shape("Wall back", MeshShape.Box, new Vector3(design.TrainingRoomSize.X + 0.3f, 0.9f, 0.3f), looks.Wall, new Vector3(0f, 0.45f, halfZ));
+        room.Shape("Wall left", MeshShape.Box, new Vector3(0.3f, 0.9f, design.TrainingRoomSize.Z), looks.Wall, new Vector3(-halfX, 0.45f, 0f)).As(LookRole.Wall);
+        room.Shape("Wall right", MeshShape.Box, new Vector3(0.3f, 0.9f, design.TrainingRoomSize.Z), looks.Wall, new Vector3(halfX, 0.45f, 0f)).As(LookRole.Wall);
+        room.Shape("Wall back", MeshShape.Box, new Vector3(design.TrainingRoomSize.X + 0.3f, 0.9f, 0.3f), looks.Wall, new Vector3(0f, 0.45f, halfZ)).As(LookRole.Wall);
         room.Shape("Rack", MeshShape.Box, new Vector3(1.6f, 0.7f, 0.3f), looks.DarkWood, new Vector3(-halfX + 1.2f, 0.5f, halfZ - 0.35f));
         room.Shape("Dummy", MeshShape.Cylinder, new Vector3(0.35f, 1.2f, 0.35f), looks.Wood, new Vector3(halfX - 0.8f, 0.7f, halfZ - 0.7f));
         room.Shape("Dummy head", MeshShape.Sphere, new Vector3(0.35f, 0.35f, 0.35f), looks.Cushion, new Vector3(halfX - 0.8f, 1.45f, halfZ - 0.7f));
 
-        var path = scene.CreateObject("Path");
+        var path = scene.CreateObject("Path").As(LookRole.Floor);
         path.LocalPosition = new Vector3(design.PlayerGatePosition.X, -0.09f, (design.PlayerGatePosition.Z + design.BoardCentre.Z - halfZ) / 2f);
         path.Draw(MeshShape.Box, new Vector3(4.4f, 0.2f, design.BoardCentre.Z - halfZ - design.PlayerGatePosition.Z + 0.4f), looks.Stone);
 
-        var arena = scene.CreateObject("Arena");
+        var arena = scene.CreateObject("Arena").As(LookRole.Floor);
         arena.LocalPosition = new Vector3(design.ArenaCentre.X, -0.09f, design.ArenaCentre.Z);
         arena.Draw(MeshShape.Box, design.ArenaSize, looks.Sand);
         arena.Shape("Ring", MeshShape.Cylinder, new Vector3(3.2f, 0.02f, 3.2f), looks.Stone, new Vector3(0f, 0.105f, -1.1f));
         arena.Shape("Ring inner", MeshShape.Cylinder, new Vector3(2.9f, 0.03f, 2.9f), looks.Sand, new Vector3(0f, 0.11f, -1.1f));
         float ax = design.ArenaSize.X / 2f;
         float az = design.ArenaSize.Z / 2f;
-        arena.Shape("Wall left", MeshShape.Box, new Vector3(0.5f, 1.6f, design.ArenaSize.Z), looks.Stone, new Vector3(-ax, 0.8f, 0f));
-        arena.Shape("Wall right", MeshShape.Box, new Vector3(0.5f, 1.6f, design.ArenaSize.Z), looks.Stone, new Vector3(ax, 0.8f, 0f));
+        arena.Shape("Wall left", MeshShape.Box, new Vector3(0.5f, 1.6f, design.ArenaSize.Z), looks.Stone, new Vector3(-ax, 0.8f, 0f)).As(LookRole.Wall);
+        arena.Shape("Wall right", MeshShape.Box, new Vector3(0.5f, 1.6f, design.ArenaSize.Z), looks.Stone, new Vector3(ax, 0.8f, 0f)).As(LookRole.Wall);
         float gateHalf = design.GateSize.X / 2f;
         float sidePiece = ax - gateHalf;
         foreach (float z in new[] { az, -az })
@@ -41,8 +41,8 @@ internal static class ArenaBuilder
             // The near side, between the camera and the fight, stays low so it hides nothing.
             bool near = z > 0;
             float wall = near ? 0.7f : 1.6f;
-            arena.Shape("Wall", MeshShape.Box, new Vector3(sidePiece, wall, 0.5f), looks.Stone, new Vector3(-ax + sidePiece / 2f, wall / 2f, z));
-            arena.Shape("Wall", MeshShape.Box, new Vector3(sidePiece, wall, 0.5f), looks.Stone, new Vector3(ax - sidePiece / 2f, wall / 2f, z));
+            arena.Shape("Wall", MeshShape.Box, new Vector3(sidePiece, wall, 0.5f), looks.Stone, new Vector3(-ax + sidePiece / 2f, wall / 2f, z)).As(LookRole.Wall);
+            arena.Shape("Wall", MeshShape.Box, new Vector3(sidePiece, wall, 0.5f), looks.Stone, new Vector3(ax - sidePiece / 2f, wall / 2f, z)).As(LookRole.Wall);
             float tower = near ? 1.2f : 2.8f;
             foreach (float side in new[] { -1f, 1f })
             {
@@ -158,18 +158,18 @@ internal static class ArenaBuilder
                 place.X += place.X < design.ArenaCentre.X ? -design.GateSize.X / 2f - 0.6f : design.GateSize.X / 2f + 0.6f;
             }
 
-            var spectator = scene.CreateObject("Spectator " + i, root);
+            var spectator = scene.CreateObject("Spectator " + i, root).As(LookRole.Spectator);
             spectator.LocalPosition = place;
             var facing = new Vector3(design.ArenaCentre.X - place.X, 0f, design.ArenaCentre.Z - place.Z);
             spectator.LocalRotation = VectorMath.LookRotation(facing);
             spectator.LocalScale = new Vector3(0.85f);
             var shirt = looks.Crowd[i % looks.Crowd.Length];
-            var body = spectator.Child("Body", new Vector3(0f, 0.75f, 0f));
+            var body = spectator.Child("Body", new Vector3(0f, 0.75f, 0f)).As(LookRole.Body);
             body.Draw(MeshShape.Capsule, new Vector3(0.5f, 0.7f, 0.4f), shirt);
-            body.Shape("Head", MeshShape.Sphere, new Vector3(0.42f, 0.42f, 0.42f), looks.Skin, new Vector3(0f, 0.52f, 0f));
-            var armL = body.Child("Arm_L", new Vector3(-0.33f, 0.18f, 0f));
+            body.Shape("Head", MeshShape.Sphere, new Vector3(0.42f, 0.42f, 0.42f), looks.Skin, new Vector3(0f, 0.52f, 0f)).As(LookRole.Head);
+            var armL = body.Child("Arm_L", new Vector3(-0.33f, 0.18f, 0f)).As(LookRole.LeftArm);
             armL.Shape("Upper", MeshShape.Capsule, new Vector3(0.14f, 0.45f, 0.14f), shirt, new Vector3(0f, -0.2f, 0f));
-            var armR = body.Child("Arm_R", new Vector3(0.33f, 0.18f, 0f));
+            var armR = body.Child("Arm_R", new Vector3(0.33f, 0.18f, 0f)).As(LookRole.RightArm);
             armR.Shape("Upper", MeshShape.Capsule, new Vector3(0.14f, 0.45f, 0.14f), shirt, new Vector3(0f, -0.2f, 0f));
             spectator.AddComponent<IAnimator>();
             spectator.AddComponent<NPC_Animator_controller>();

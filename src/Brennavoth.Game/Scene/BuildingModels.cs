@@ -81,7 +81,7 @@ internal static class BuildingModels
     public static ISceneObject Temple(ISceneObject parent, Looks looks, Vector3 at)
     {
         var b = Root(parent, "Temple", at);
-        b.Shape("Steps", MeshShape.Box, new Vector3(2.8f, 0.3f, 2.2f), looks.Stone, new Vector3(0f, 0.15f, 0f));
+        b.Shape("Steps", MeshShape.Box, new Vector3(2.8f, 0.3f, 2.2f), looks.Stone, new Vector3(0f, 0.15f, 0f)).As(LookRole.Floor);
         for (int i = 0; i < 4; i++)
         {
             b.Shape("Column", MeshShape.Cylinder, new Vector3(0.3f, 1.8f, 0.3f), looks.Wall, new Vector3(-1.05f + i * 0.7f, 1.2f, 0.7f));

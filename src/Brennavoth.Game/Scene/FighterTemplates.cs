@@ -2,8 +2,8 @@ namespace Brennavoth.Game.Scene;
 
 /// <summary>
 /// The unit and enemy templates: low-poly figures of primitive parts with the nine weapon and crown
-/// models. Parts the renderer animates are named "Body", "Arm_L", "Arm_R", "Leg_L", "Leg_R" and
-/// "Weapon"; the body's own renderer is the figure's first, so it is the one whose material shows
+/// models. The parts the renderer animates declare their look role (body, head, arms, legs, and the
+/// weapon hold on the right arm); the body's own renderer is the figure's first, so it is the one whose material shows
 /// the level.
 /// </summary>
 internal static class FighterTemplates
@@ -101,11 +101,11 @@ internal static class FighterTemplates
     private static FigureParts Figure(ISceneObject root, Looks looks, Material bodyMaterial, Material skin, bool enemy)
     {
         // The torso first: its renderer is the figure's first one.
-        var body = root.Child("Body", new Vector3(0f, 0.84f, 0f));
+        var body = root.Child("Body", new Vector3(0f, 0.84f, 0f)).As(LookRole.Body);
         var bodyRenderer = body.Draw(MeshShape.Capsule, new Vector3(0.54f, 0.66f, 0.42f), bodyMaterial);
         body.Shape("Belt", MeshShape.Cylinder, new Vector3(0.56f, 0.08f, 0.44f), looks.Boots, new Vector3(0f, -0.16f, 0f));
 
-        var head = body.Shape("Head", MeshShape.Sphere, new Vector3(0.46f, 0.44f, 0.44f), skin, new Vector3(0f, 0.52f, 0f));
+        var head = body.Shape("Head", MeshShape.Sphere, new Vector3(0.46f, 0.44f, 0.44f), skin, new Vector3(0f, 0.52f, 0f)).As(LookRole.Head);
         head.Shape("Eye_L", MeshShape.Sphere, new Vector3(0.08f, 0.09f, 0.05f), looks.Eye, new Vector3(-0.1f, 0.03f, 0.2f));
         head.Shape("Eye_R", MeshShape.Sphere, new Vector3(0.08f, 0.09f, 0.05f), looks.Eye, new Vector3(0.1f, 0.03f, 0.2f));
         if (enemy)
@@ -119,17 +119,17 @@ internal static class FighterTemplates
             head.Shape("Hair", MeshShape.Sphere, new Vector3(0.48f, 0.24f, 0.46f), looks.Boots, new Vector3(0f, 0.14f, -0.03f));
         }
 
-        var armL = body.Child("Arm_L", new Vector3(-0.36f, 0.2f, 0f));
+        var armL = body.Child("Arm_L", new Vector3(-0.36f, 0.2f, 0f)).As(LookRole.LeftArm);
         armL.Shape("Upper", MeshShape.Capsule, new Vector3(0.16f, 0.5f, 0.16f), bodyMaterial, new Vector3(0f, -0.22f, 0f));
         var handL = armL.Shape("Hand", MeshShape.Sphere, new Vector3(0.15f, 0.15f, 0.15f), skin, new Vector3(0f, -0.48f, 0.02f));
-        var armR = body.Child("Arm_R", new Vector3(0.36f, 0.2f, 0f));
+        var armR = body.Child("Arm_R", new Vector3(0.36f, 0.2f, 0f)).As(LookRole.RightArm);
         armR.Shape("Upper", MeshShape.Capsule, new Vector3(0.16f, 0.5f, 0.16f), bodyMaterial, new Vector3(0f, -0.22f, 0f));
         armR.Shape("Hand", MeshShape.Sphere, new Vector3(0.15f, 0.15f, 0.15f), skin, new Vector3(0f, -0.48f, 0.02f));
-        var weaponHold = armR.Child("Weapon", new Vector3(0f, -0.48f, 0.06f));
+        var weaponHold = armR.Child("Weapon", new Vector3(0f, -0.48f, 0.06f)).As(LookRole.Weapon);
 
-        var legL = root.Child("Leg_L", new Vector3(-0.14f, 0.5f, 0f));
+        var legL = root.Child("Leg_L", new Vector3(-0.14f, 0.5f, 0f)).As(LookRole.LeftLeg);
         legL.Shape("Leg", MeshShape.Capsule, new Vector3(0.19f, 0.46f, 0.19f), looks.Boots, new Vector3(0f, -0.24f, 0f));
-        var legR = root.Child("Leg_R", new Vector3(0.14f, 0.5f, 0f));
+        var legR = root.Child("Leg_R", new Vector3(0.14f, 0.5f, 0f)).As(LookRole.RightLeg);
         legR.Shape("Leg", MeshShape.Capsule, new Vector3(0.19f, 0.46f, 0.19f), looks.Boots, new Vector3(0f, -0.24f, 0f));
 
         return new FigureParts(head, weaponHold, handL, bodyRenderer);

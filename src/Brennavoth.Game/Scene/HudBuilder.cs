@@ -110,7 +110,7 @@ internal static class HudBuilder
 
     private static IAnimator Banner(ISceneObject canvas, Looks looks, string name, string caption, Rgba color, Vector2 at, Vector2 size, float hold)
     {
-        var (window, animator, _) = PopUp(canvas, name, color, at, Vector2.Zero, size, looks);
+        var (window, animator, _) = PopUp(canvas, name, color, at, Vector2.Zero, size, looks, PopUpKind.Banner);
         animator.PopHoldSeconds = hold;
         Text(window, "Caption", caption, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(size.X - 20, 84), 52, Rgba.White, TextAlign.Center, new Vector2(0.5f, 0f));
         return animator;

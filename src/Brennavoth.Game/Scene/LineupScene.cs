@@ -18,7 +18,7 @@ public static class LineupScene
         string assets = scene.Services.Settings.AssetFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
         BalanceTables.Load(balance, scene.Services.Files, scene.Services.Application, assets);
 
-        var ground = scene.CreateObject("Ground");
+        var ground = scene.CreateObject("Ground").As(LookRole.Floor);
         ground.LocalPosition = new Vector3(0f, -0.1f, -5f);
         ground.Draw(MeshShape.Box, new Vector3(40f, 0.2f, 30f), looks.Sand);
 

@@ -30,6 +30,13 @@ internal static class SceneParts
         return renderer;
     }
 
+    /// <summary>Declares what the object is to the renderer; returns it for chaining.</summary>
+    public static ISceneObject As(this ISceneObject obj, LookRole look)
+    {
+        obj.Look = look;
+        return obj;
+    }
+
     /// <summary>A rotation of some degrees about the x, y and z axes, applied in that order.</summary>
     public static Quaternion Degrees(float x, float y = 0f, float z = 0f) =>
         Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, x * MathF.PI / 180f, z * MathF.PI / 180f);

@@ -52,7 +52,7 @@ internal static class Widgets
     }
 
     /// <summary>A window or banner that pops up and down with its animator's "Scale": a panel with the animator on the same object.</summary>
-    public static (ISceneObject Window, IAnimator Animator, IImage Panel) PopUp(ISceneObject parent, string name, Rgba color, Vector2 anchor, Vector2 offset, Vector2 size, Looks looks)
+    public static (ISceneObject Window, IAnimator Animator, IImage Panel) PopUp(ISceneObject parent, string name, Rgba color, Vector2 anchor, Vector2 offset, Vector2 size, Looks looks, PopUpKind kind = PopUpKind.Window)
     {
         var window = Node(parent, name);
         var panel = window.AddComponent<IImage>();
@@ -60,6 +60,7 @@ internal static class Widgets
         panel.Sprite = looks.Panel;
         panel.Color = color;
         var animator = window.AddComponent<IAnimator>();
+        animator.PopUp = kind;
         animator.SetBool("Scale", false);
         return (window, animator, panel);
     }

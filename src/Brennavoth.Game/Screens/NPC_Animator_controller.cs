@@ -21,7 +21,7 @@ public sealed class NPC_Animator_controller : GameComponent
 
         if (timerChangeAnimation >= 3f)
         {
-            float r = Services.Random.Range(0f, 1f);
+            float r = Services.CosmeticRandom.Range(0f, 1f);
             if (r > 0.5f)
             {
                 r = 1f;

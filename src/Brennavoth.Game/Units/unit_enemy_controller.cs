@@ -26,11 +26,6 @@ public sealed class unit_enemy_controller : GameComponent
     private UnitDistanceComparer _byDistance = null!;
     private Comparison<unit_user_controller> _byDistanceCompare = null!;
 
-    // The body stays on the ground for a moment of the dying animation, then slides under the sand
-    // before it is removed.
-    private const float SinkAfter = 1f;
-    private const float SinkSpeed = 1.5f;
-
     public override void Awake()
     {
         link_classes = Scene.FindComponent<Link_class>()!;
@@ -51,9 +46,9 @@ public sealed class unit_enemy_controller : GameComponent
 
     public override void Update()
     {
+        // A dead enemy lies where it fell until it is removed; its fall and sinking are drawn by the front end.
         if (dead)
         {
-            Sink();
             return;
         }
 
@@ -153,6 +148,7 @@ public sealed class unit_enemy_controller : GameComponent
         if (battle.unit_enemy.Count > 0 && refresh_battle_Controller)
         {
             battle.Add_gold(unit_Gold);
+            Services.Events.Raise(new GameEvent(GameEventKind.Kill, SceneObject, SceneObject.Position, unit_Gold, (int)unit_level));
             battle.unit_enemy.Remove(this);
             battle.Refresh_target_list();
             refresh_battle_Controller = false;
@@ -183,17 +179,6 @@ public sealed class unit_enemy_controller : GameComponent
 
         // A fresh request every call; the scene keeps the earliest, 3.7 s after the defeat began.
         Scene.Destroy(SceneObject, 3.7f);
-    }
-
-    // The dead body goes down along its own down direction once the dying has run for a moment.
-    private void Sink()
-    {
-        timer_state += DeltaTime;
-        if (timer_state > SinkAfter)
-        {
-            var down = Vector3.Transform(-Vector3.UnitY, SceneObject.Rotation);
-            SceneObject.Position += down * (SinkSpeed * DeltaTime);
-        }
     }
 
     /// <summary>Orders units by their distance to a point, nearest first.</summary>

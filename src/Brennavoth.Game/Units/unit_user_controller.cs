@@ -191,6 +191,11 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             }
 
             enemy.unit_HP -= player_damage_t;
+            if (player_damage_t > 0f)
+            {
+                Services.Events.Raise(new GameEvent(GameEventKind.Hit, enemy.SceneObject, enemy.SceneObject.Position, player_damage_t));
+            }
+
             player_damage_t -= hp;
         }
     }
@@ -284,6 +289,7 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         {
             Unit_boost_up();
             boost = true;
+            Services.Events.Raise(new GameEvent(GameEventKind.BoostBegan, SceneObject, SceneObject.Position));
         }
     }
 
@@ -354,6 +360,7 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             Unit_boost_down();
             boost_timer = 0f;
             boost = false;
+            Services.Events.Raise(new GameEvent(GameEventKind.BoostEnded, SceneObject, SceneObject.Position));
         }
     }
 
@@ -595,6 +602,7 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
 
         board.All_Slot_h_off();
         board.grab_unit = null;
+        Services.Events.Raise(new GameEvent(GameEventKind.Merge, other.SceneObject, other.SceneObject.Position, Level: (int)other.player_level));
 
         // The carried unit's old home stays free: carrying it freed the slot.
         Scene.Destroy(SceneObject);

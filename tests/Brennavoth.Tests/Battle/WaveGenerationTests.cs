@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brennavoth.Game.Battle;
 using Brennavoth.Game.Platform;
 using Brennavoth.Game.Units;
 using Brennavoth.Tests.Support;
@@ -216,5 +217,41 @@ public sealed class WaveGenerationTests
         b.Enemy_spawn();
         Assert.Equal(19, b.unit_enemy.Count);
         Assert.All(b.unit_enemy, e => Assert.Equal(1f, e.unit_level));
+    }
+
+    [Fact]
+    public void A_seed_makes_the_same_waves_however_many_spectators_cheer()
+    {
+        Assert.Equal(Waves(extraSpectators: 0), Waves(extraSpectators: 3));
+
+        // Level 12: each wave's split is drawn, and every enemy's spawn point and gathering spot.
+        static List<string> Waves(int extraSpectators)
+        {
+            using var g = NewGame(seed: 11);
+            var spectator = g.Find<Brennavoth.Game.Screens.NPC_Animator_controller>();
+            for (int i = 0; i < extraSpectators; i++)
+            {
+                g.Scene.Instantiate(spectator, spectator.SceneObject.Position + new Vector3(i + 1f, 0f, 0f), Quaternion.Identity);
+            }
+
+            var b = g.Battle;
+            AddUnit(g, 0);
+            b.Level = 12;
+            var waves = new List<string>();
+            b.Start_arena_battle();
+            for (int frame = 0; frame < 60 * 45 && waves.Count < 4; frame++)
+            {
+                g.Step();
+                if (b.battle_State_t == arena_battle_controller.battle_state.battle && b.unit_enemy.Count > 0)
+                {
+                    g.Step();
+                    waves.Add(string.Join(";", b.unit_enemy.Select(e => $"{e.unit_level}@{e.nav_agent.Destination}")));
+                    KillAll(g);
+                }
+            }
+
+            Assert.Equal(4, waves.Count);
+            return waves;
+        }
     }
 }

@@ -107,7 +107,8 @@ public static class TestScenes
             new RecordingSceneLoader(),
             new GameSettings(),
             new GameEventQueue(),
-            new SettingsFile(files, new JsonRecords(), app));
+            new SettingsFile(files, new JsonRecords(), app),
+            SeededRandom.CosmeticFor(1));
     }
 
     public static Scene NewScene(InputState? input = null) => new(0, Services(input));

@@ -116,6 +116,35 @@ public sealed class MergeBoardTests
         Assert.Equal("1", board.Add_unit_level_text!.Text);
     }
 
+    [Fact]
+    public void Clicking_buy_tells_the_press_then_the_purchase_of_the_new_unit_at_the_price_it_cost()
+    {
+        using var g = EmptyBoard(Row(1, 6, 1));
+        var board = g.Board;
+        board.Load_unit(0, 1, 0, 6);
+        g.Battle.gold = 100f;
+        var buy = g.ModeButtons().plus_unit_button!;
+
+        // The button shows on the board; the game scene starts in the arena, where it is hidden.
+        buy.SceneObject.SetActive(true);
+        g.Step();
+        g.Host.Events.Clear();
+
+        g.Click(buy);
+
+        var bought = board.player_units.Single(u => u.unit_Slot_last == Slot(g, 1));
+        // The press also closes the level-1 tutorial window; only the press and the purchase matter here.
+        var events = g.Events(GameEventKind.ButtonPressed, GameEventKind.Purchase, GameEventKind.PurchaseRefused);
+        Assert.Equal([GameEventKind.ButtonPressed, GameEventKind.Purchase], events.Select(e => e.Kind));
+        Assert.Same(buy.SceneObject, events[0].Subject);
+        Assert.Same(bought.SceneObject, events[1].Subject);
+        Assert.Equal(bought.SceneObject.Position, events[1].Position);
+
+        // The price paid, not the next one the purchase has just set.
+        Assert.Equal((100f, 1), (events[1].Amount, events[1].Level));
+        Assert.Equal(150f, board.unit_cost);
+    }
+
     [Theory]
     [InlineData(99f, 2, false)] // gold one short
     [InlineData(1000f, 0, false)] // both open slots taken
@@ -136,9 +165,11 @@ public sealed class MergeBoardTests
         tutorial.hand_05_b = true;
         tutorial.tutoral_complete = false;
         int units = board.player_units.Count;
+        g.Host.Events.Clear();
 
         board.Add_unit();
 
+        Assert.Equal(GameEventKind.PurchaseRefused, Assert.Single(g.Events()).Kind);
         Assert.Equal(mergeStepAhead, tutorial.hand_05_b);
         Assert.Equal(!mergeStepAhead, tutorial.tutoral_complete);
         Assert.Equal(gold, g.Battle.gold);

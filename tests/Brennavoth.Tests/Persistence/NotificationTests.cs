@@ -60,7 +60,7 @@ public class NotificationTests
             return new GameServices(new InputState(), clock, new SeededRandom(7), files, json, app,
                 new FileNotifications(files, json, clock, app), loader,
                 new GameSettings { AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets") },
-                new GameEventQueue(), new SettingsFile(files, json, app));
+                new GameEventQueue(), new SettingsFile(files, json, app), SeededRandom.CosmeticFor(7));
         });
         host.Start(GameScenes.GameSceneNumber);
 

@@ -228,7 +228,7 @@ internal class FilesGame
         var settings = new GameSettings { AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets") };
         Host = new GameHost(GameScenes.Build, loader => new GameServices(
             new InputState(), new ManualClock(Saves.GameStart), new SeededRandom(7), files, new JsonRecords(),
-            App, new RecordingNotifications(), loader, settings, new GameEventQueue(), new SettingsFile(files, new JsonRecords(), App)));
+            App, new RecordingNotifications(), loader, settings, new GameEventQueue(), new SettingsFile(files, new JsonRecords(), App), SeededRandom.CosmeticFor(7)));
         Host.Start(GameScenes.GameSceneNumber);
         Host.Frame(TestGame.Frame);
     }

@@ -30,6 +30,13 @@ public static class PlayerSteps
         g.Step();
     }
 
+    /// <summary>The events the game has raised so far, oldest first, only of the given kinds (all when none are given).</summary>
+    public static List<GameEvent> Events(this TestGame g, params GameEventKind[] kinds)
+    {
+        var all = g.Host.Events.Recent();
+        return kinds.Length == 0 ? all : all.FindAll(e => Array.IndexOf(kinds, e.Kind) >= 0);
+    }
+
     /// <summary>The first slot of the board without a unit.</summary>
     public static int FirstFreeSlot(this TestGame g)
     {

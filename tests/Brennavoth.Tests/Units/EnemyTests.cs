@@ -190,7 +190,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void A_dying_enemy_sinks_into_the_ground_before_it_is_removed()
+    public void A_dying_enemy_lies_where_it_fell_until_it_is_removed()
     {
         using var g = Arena();
         ArenaFighters.Unit(g, new Vector3(0f, 0f, -4f));
@@ -201,14 +201,11 @@ public class EnemyTests
         double diedAt = g.Scene.Time;
         var fell = e.SceneObject.Position;
 
-        g.RunUntil(() => g.Scene.Time >= diedAt + 0.95, 5, "0.95 s after the death");
-        Assert.Equal(fell, e.SceneObject.Position);
-
+        // Its sinking is the front end's drawing: the game keeps the body in place, so nothing that
+        // measures distances sees it move.
         g.RunUntil(() => g.Scene.Time >= diedAt + 1.6, 5, "1.6 s after the death");
-        var now = e.SceneObject.Position;
-        // About 0.6 s of sinking at 1.5 units a second, straight down.
-        Assert.InRange(fell.Y - now.Y, 0.8f, 1.0f);
-        Assert.Equal((fell.X, fell.Z), (now.X, now.Z));
+        Assert.Equal(fell, e.SceneObject.Position);
+        g.RunUntil(() => e.SceneObject.IsDestroyed, 0.2, "the removal of the body");
     }
 
     [Fact]

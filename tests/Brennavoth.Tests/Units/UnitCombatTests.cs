@@ -108,6 +108,35 @@ public sealed class UnitCombatTests
         Assert.Equal(after, g.Battle.unit_enemy.Select(e => e.unit_HP));
     }
 
+    [Fact]
+    public void A_hit_tells_every_enemy_its_run_on_reaches_then_the_kill_tells_the_gold_once()
+    {
+        using var g = UnitBoard.Started();
+        var unit = Fighter(g);
+        float damage = unit.player_damage;
+        var first = ArenaFighters.Enemy(g, Spot + new Vector3(0.4f, 0f, 0f), hp: 0.4f * damage, gold: 7f, level: 2);
+        var second = ArenaFighters.Enemy(g, Spot + new Vector3(0f, 0f, -2f), hp: 100f * damage);
+        var untouched = ArenaFighters.Enemy(g, Spot + new Vector3(0f, 0f, -3f), hp: 100f * damage);
+        foreach (var e in g.Battle.unit_enemy)
+        {
+            e.nav_agent.Enabled = false;
+        }
+
+        unit.target = first;
+        g.Host.Events.Clear();
+        g.RunUntil(() => !g.Battle.unit_enemy.Contains(first), 5, "the first enemy's death");
+        g.Frames(5);
+
+        var events = g.Events(GameEventKind.Hit, GameEventKind.Kill);
+        int kill = events.FindIndex(e => e.Kind == GameEventKind.Kill);
+        Assert.Equal(
+            [(GameEventKind.Hit, first.SceneObject, damage), (GameEventKind.Hit, second.SceneObject, 0.6f * damage), (GameEventKind.Kill, first.SceneObject, 7f)],
+            events.Take(kill + 1).Select(e => (e.Kind, e.Subject, e.Amount)));
+        Assert.Equal(2, events[kill].Level);
+        Assert.Single(events, e => e.Kind == GameEventKind.Kill);
+        Assert.DoesNotContain(events, e => e.Subject == untouched.SceneObject);
+    }
+
     /// <summary>Runs frames until the enemy's hit points change; the number of frames that took.</summary>
     private static int FramesUntilHit(TestGame g, unit_enemy_controller enemy, int limit = 60)
     {
@@ -238,8 +267,12 @@ public sealed class UnitCombatTests
         g.SetMode(Game_state.battle_state);
 
         HoldPointerOn(g, unit, held: true);
+        HoldPointerOn(g, unit, held: true);
         g.Pointer(Vector2.Zero, held: false);
 
+        var began = Assert.Single(g.Events(GameEventKind.BoostBegan, GameEventKind.BoostEnded));
+        Assert.Equal(GameEventKind.BoostBegan, began.Kind);
+        Assert.Same(unit.SceneObject, began.Subject);
         Assert.Equal(row.player_speed_atack / 1.5f, unit.player_speed_atack_t, Close);
         Assert.Equal(row.player_speed_run / 100f * 1.5f, unit.player_speed_run_t, Close);
         Assert.Equal(1.5f, unit.anim.Speed);
@@ -256,6 +289,7 @@ public sealed class UnitCombatTests
         Assert.Equal(row.player_speed_run / 100f, unit.player_speed_run_t, Close);
         Assert.False(unit.trail.Enabled);
         Assert.Equal(unit.player_speed_run_t, unit.nav_agent.Speed);
+        Assert.Equal([GameEventKind.BoostBegan, GameEventKind.BoostEnded], g.Events(GameEventKind.BoostBegan, GameEventKind.BoostEnded).Select(e => e.Kind));
     }
 
     [Theory]

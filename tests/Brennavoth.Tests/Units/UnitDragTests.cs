@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brennavoth.Game.Core;
+using Brennavoth.Game.Platform;
 using Brennavoth.Game.Units;
 using Brennavoth.Tests.Support;
 
@@ -185,8 +186,13 @@ public sealed class UnitDragTests
         unit.unit_target = target;
         var old = g.Row(3);
         var raised = g.Row(4);
+        g.Host.Events.Clear();
 
         unit.Drop_unit();
+
+        var merged = Assert.Single(g.Events());
+        Assert.Equal((GameEventKind.Merge, 4), (merged.Kind, merged.Level));
+        Assert.Same(target.SceneObject, merged.Subject);
 
         Assert.Equal(4f, target.player_level);
         Assert.Equal(raised.player_damage, target.player_damage);
