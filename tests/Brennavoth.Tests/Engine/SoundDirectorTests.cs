@@ -93,4 +93,46 @@ public class SoundDirectorTests
 
         Assert.Equal(boss ? [SoundCue.BossComing] : Array.Empty<SoundCue>(), cues[..n].ToArray());
     }
+
+    [Fact]
+    public void A_first_level_played_through_sounds_the_fight_the_waves_the_boss_and_the_level_within_the_voice_limits()
+    {
+        using var g = TestGame.InGameScene();
+        var director = new SoundDirector();
+        var events = new GameEvent[256];
+        var starts = new SoundStart[64];
+        var heard = new Dictionary<SoundCue, int>();
+        long cursor = 0;
+        int bossBefore = -1;
+
+        for (int frame = 0; frame < 60 * 240 && !heard.ContainsKey(SoundCue.LevelWon); frame++)
+        {
+            g.Step();
+            int read = g.Host.Events.Read(ref cursor, events);
+            Assert.True(read < events.Length, "a frame raised more events than the front end reads at once");
+            int n = director.Hear(events.AsSpan(0, read), g.Host.Time, starts);
+            for (int i = 0; i < n; i++)
+            {
+                heard[starts[i].Cue] = heard.GetValueOrDefault(starts[i].Cue) + 1;
+            }
+
+            foreach (var cue in Enum.GetValues<SoundCue>())
+            {
+                Assert.InRange(director.Voices.Sounding(cue, g.Host.Time), 0, SoundCues.Profile(cue).Voices);
+            }
+
+            if (heard.ContainsKey(SoundCue.LevelWon) && bossBefore < 0)
+            {
+                bossBefore = heard.GetValueOrDefault(SoundCue.BossComing);
+            }
+        }
+
+        Assert.True(heard.ContainsKey(SoundCue.LevelWon), $"the first level was not won; heard {string.Join(", ", heard)}");
+        Assert.Equal(1, bossBefore);
+        Assert.Equal(4, heard.GetValueOrDefault(SoundCue.WaveWon));
+        foreach (var cue in new[] { SoundCue.Hit, SoundCue.Kill, SoundCue.Coin })
+        {
+            Assert.True(heard.GetValueOrDefault(cue) > 0, $"no {cue} sounded in a whole level");
+        }
+    }
 }
