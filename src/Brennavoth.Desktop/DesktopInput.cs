@@ -23,6 +23,7 @@ internal sealed class DesktopInput
         (KeyboardKey.L, Key.L),
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.M, Key.M),
     ];
 
     private readonly Key[] _held = new Key[KeyMap.Length];

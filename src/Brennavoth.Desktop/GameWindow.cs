@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brennavoth.Desktop.Audio;
 using Brennavoth.Desktop.Rendering;
 using Brennavoth.Desktop.Services;
 using Brennavoth.Engine;
@@ -210,6 +211,7 @@ internal sealed class GameWindow
             Console.WriteLine("Brennavoth: the mouse button is read once a frame; a click shorter than a frame may be missed");
         }
 
+        using var audio = new GameAudio(Console.Out);
         var pacer = new FramePacer(TargetFramesPerSecond);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -250,6 +252,7 @@ internal sealed class GameWindow
                 host.ScreenSize = ScreenSize(host.ScreenSize);
                 _input.Feed(host.Input);
                 host.Frame(deltaTime);
+                audio.Frame(host);
                 focusDelivered = true;
                 if (application.QuitRequested)
                 {

@@ -31,12 +31,21 @@ internal sealed class PointerSystem
         if (input.PointerPressed)
         {
             _pressedButton = overWidget as UiButton;
+            if (_pressedButton is not null)
+            {
+                _pressedButton.Pressed = true;
+            }
         }
 
         if (input.PointerReleased)
         {
             var button = _pressedButton;
             _pressedButton = null;
+            if (button is not null)
+            {
+                button.Pressed = false;
+            }
+
             if (button is not null && overWidget == button && layout.IsClickable(button))
             {
                 button.Click();

@@ -98,6 +98,8 @@ public sealed class UiButton : UiWidget, IButton
 
     public Sprite? Image { get; set; }
 
+    public bool Pressed { get; internal set; }
+
     /// <summary>Font size of the caption in reference pixels.</summary>
     public float FontSize { get; set; } = 26f;
 

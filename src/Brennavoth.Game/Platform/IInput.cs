@@ -14,6 +14,7 @@ public enum Key
     L,
     Space,
     F1,
+    M,
 }
 
 /// <summary>

@@ -121,6 +121,9 @@ public interface IButton : IUiRect
     /// <summary>The sprite drawn on the button, or null for a plain rounded rectangle.</summary>
     Sprite? Image { get; set; }
 
+    /// <summary>The pointer went down on this button and is still held (before the click of its release).</summary>
+    bool Pressed { get; }
+
     /// <summary>Adds an action run on every click.</summary>
     void AddClickAction(Action action);
 

@@ -187,7 +187,7 @@ internal static class HudBuilder
 
     private static void SettingsWindow(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(640, 420), looks);
+        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(640, 600), looks);
         Text(window, "Title", "Brennavoth", Top, new Vector2(0, 22), new Vector2(600, 56), 46, Gold);
         string[] lines =
         {
@@ -206,9 +206,35 @@ internal static class HudBuilder
         var settingsObject = Node(canvas, "Settings");
         var settings = settingsObject.AddComponent<Settings>();
         settings.SettingsGetAnimator = animator;
+        SoundControls(window, settingsObject, settings);
         var open = Button(canvas, "Settings button", "?", new Rgba(80, 80, 110), TopRight, new Vector2(-18, 14), new Vector2(58, 58));
         open.AddClickAction(settings.Open_settings);
         game.Settings = settings;
+    }
+
+    // Below the help lines: a row of − and + per volume, then the sound on/off button.
+    private static void SoundControls(ISceneObject window, ISceneObject settingsObject, Settings settings)
+    {
+        var sound = settingsObject.AddComponent<Sound_settings>();
+        string[] names = ["Master volume", "Music", "Effects"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var volume = (Sound_settings.Volume)i;
+            float y = 326 + i * 52;
+            Text(window, names[i], names[i], TopLeft, new Vector2(70, y), new Vector2(240, 44), 26, Rgba.White, TextAlign.Left, TopLeft);
+            var softer = Button(window, names[i] + " softer", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(330, y), new Vector2(56, 44), TopLeft);
+            softer.AddClickAction(() => sound.Softer(volume));
+            sound.volume_texts[i] = Text(window, names[i] + " value", "80%", TopLeft, new Vector2(392, y), new Vector2(100, 44), 28, Gold, TextAlign.Center, TopLeft);
+            var louder = Button(window, names[i] + " louder", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(498, y), new Vector2(56, 44), TopLeft);
+            louder.AddClickAction(() => sound.Louder(volume));
+            settings.SettingsControls.Add(softer);
+            settings.SettingsControls.Add(louder);
+        }
+
+        var mute = Button(window, "Sound on off", "SOUND ON (M)", new Rgba(60, 140, 80), Top, new Vector2(0, 486), new Vector2(300, 54));
+        mute.AddClickAction(sound.Toggle_mute);
+        sound.mute_button = mute;
+        settings.SettingsControls.Add(mute);
     }
 
     private static void DebugPanel(ISceneObject canvas, Looks looks, GameObjects game)
