@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brennavoth.Desktop.Effects;
 using Brennavoth.Desktop.Rendering;
 using Brennavoth.Desktop.Services;
 using Brennavoth.Engine;
@@ -97,7 +98,7 @@ internal sealed class GameWindow
             var host = CreateHost(application);
             host.ScreenSize = ScreenSize(host.ScreenSize);
             host.Start(_firstScene);
-            var drawing = new FrameDrawer(world, ui, text, _options.Debug);
+            var drawing = new FrameDrawer(world, ui, text, _options.Debug, new EffectsLayer(text));
             using var signals = ListenForSignals(host);
             return _options.ScreenshotPath is { } path
                 ? RunForScreenshot(host, application, drawing, path)
@@ -237,6 +238,7 @@ internal sealed class GameWindow
                 host.ScreenSize = ScreenSize(host.ScreenSize);
                 _input.Feed(host.Input);
                 host.Frame(deltaTime);
+                drawing.Effects.Update(host, deltaTime);
                 focusDelivered = true;
                 if (application.QuitRequested)
                 {
@@ -283,6 +285,7 @@ internal sealed class GameWindow
             host.ScreenSize = ScreenSize(host.ScreenSize);
             DesktopInput.FeedNothing(host.Input);
             host.Frame(ScreenshotStep);
+            drawing.Effects.Update(host, ScreenshotStep);
             if (i % 30 == 0)
             {
                 // Keeps the desktop from thinking the window hangs during a long run.
@@ -343,13 +346,16 @@ internal sealed class GameWindow
         private readonly TextDrawer _text;
         private readonly bool _debug;
 
-        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug)
+        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug, EffectsLayer effects)
         {
+            Effects = effects;
             _world = world;
             _ui = ui;
             _text = text;
             _debug = debug;
         }
+
+        public EffectsLayer Effects { get; }
 
         public string Summary => string.Create(CultureInfo.InvariantCulture,
             $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets");
@@ -370,7 +376,9 @@ internal sealed class GameWindow
             // Flat shapes of the interface are drawn without face culling, so any winding shows.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
+            Effects.DrawWorld(scene);
             _ui.Draw(scene, pointer, pointerHeld);
+            Effects.DrawOverlay(scene, width, height);
             if (_debug)
             {
                 int fps = Raylib.GetFPS();

@@ -36,6 +36,12 @@ internal static class FighterPose
     public const string WeaponName = "Weapon";
     public const string LeftWeaponName = "Weapon_L";
 
+    /// <summary>
+    /// An extra scale and lift of a whole fighter from the front end's effects (the pop of a merge,
+    /// the drop of a purchase, the squash of a hit), worked into its own pose; none when unset.
+    /// </summary>
+    public static Func<SceneObject, Matrix4x4>? Overlay { get; set; }
+
     /// <summary>Seconds a motion takes to blend in or out.</summary>
     private const float BlendSeconds = 0.15f;
 
@@ -61,6 +67,10 @@ internal static class FighterPose
 
         var motion = Motion.Of(animator);
         var pose = isFighter ? FighterOwnPose(motion) : Matrix4x4.Identity;
+        if (isFighter && Overlay is { } overlay)
+        {
+            pose = overlay(part) * pose;
+        }
         switch (name)
         {
             case BodyName:
