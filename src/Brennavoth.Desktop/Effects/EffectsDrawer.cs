@@ -292,8 +292,8 @@ internal sealed class EffectsDrawer
             float pop = 1f + 0.45f * MathF.Max(0f, 1f - n.SinceAdded / 0.12f);
             float alpha = t < 0.65f ? 1f : 1f - (t - 0.65f) / 0.35f;
             at.Y -= t * 38f * ui;
-            float size = 19f * ui * pop;
-            Outlined(_texts.Number(n.Amount), at, size, new Color((byte)255, (byte)244, (byte)214, (byte)(255 * alpha)));
+            float size = 24f * ui * pop;
+            Outlined(_texts.Number(n.Amount), at, size, new Color((byte)255, (byte)236, (byte)120, (byte)(255 * alpha)));
         }
     }
 
@@ -350,7 +350,7 @@ internal sealed class EffectsDrawer
             var lift = c.Spread * ui * MathF.Sin(MathF.Min(1f, t * 2f) * MathF.PI * 0.5f) * (1f - ease);
             var at = Vector2.Lerp(from, target, ease) + lift;
             float size = (16f + 8f * MathF.Sin(t * MathF.PI)) * ui;
-            SpriteDrawer.Draw(SpriteShape.Coin, new Rectangle(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Color.White);
+            SpriteDrawer.Draw(SpriteShape.Coin, new Rectangle(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Gold);
         }
     }
 
@@ -370,7 +370,8 @@ internal sealed class EffectsDrawer
         float t = state.GoldPopAge / EffectsState.GoldPopSeconds;
         float pop = 1f + 0.35f * MathF.Max(0f, 1f - state.GoldPopAge / 0.15f);
         float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
-        var at = place.Position + new Vector2(40f * ui, place.Size.Y + 18f * ui - t * 10f * ui);
+        // Beside the counter's panel, clear of the captions under it.
+        var at = place.Position + new Vector2(place.Size.X + 60f * ui, place.Size.Y * 0.5f - t * 10f * ui);
         Outlined(_texts.Gold(state.GoldPop), at, 26f * ui * pop, Fade(Gold, alpha));
     }
 
