@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Brennavoth.Desktop.Audio;
+using Brennavoth.Desktop.Effects;
 using Brennavoth.Desktop.Rendering;
 using Brennavoth.Desktop.Services;
 using Brennavoth.Engine;
@@ -102,7 +103,7 @@ internal sealed class GameWindow
             var host = CreateHost(application);
             host.ScreenSize = ScreenSize(host.ScreenSize);
             host.Start(_firstScene);
-            var drawing = new FrameDrawer(world, ui, text, _options.Debug);
+            var drawing = new FrameDrawer(world, ui, text, _options.Debug, new EffectsLayer(text));
             using var signals = ListenForSignals(host);
             if (_options.BenchPart == FrameBenchmark.GamePart)
             {
@@ -253,6 +254,7 @@ internal sealed class GameWindow
                 _input.Feed(host.Input);
                 host.Frame(deltaTime);
                 audio.Frame(host);
+                drawing.Effects.Update(host, deltaTime);
                 focusDelivered = true;
                 if (application.QuitRequested)
                 {
@@ -299,6 +301,7 @@ internal sealed class GameWindow
             host.ScreenSize = ScreenSize(host.ScreenSize);
             DesktopInput.FeedNothing(host.Input);
             host.Frame(ScreenshotStep);
+            drawing.Effects.Update(host, ScreenshotStep);
             if (i % 30 == 0)
             {
                 // Keeps the desktop from thinking the window hangs during a long run.
@@ -380,13 +383,16 @@ internal sealed class GameWindow
         private readonly TextDrawer _text;
         private readonly bool _debug;
 
-        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug)
+        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug, EffectsLayer effects)
         {
+            Effects = effects;
             _world = world;
             _ui = ui;
             _text = text;
             _debug = debug;
         }
+
+        public EffectsLayer Effects { get; }
 
         public string Summary => string.Create(CultureInfo.InvariantCulture,
             $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times");
@@ -432,7 +438,9 @@ internal sealed class GameWindow
             // Flat shapes of the interface are drawn without face culling, so any winding shows.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
+            Effects.DrawWorld(scene);
             _ui.Draw(scene, pointer, pointerHeld);
+            Effects.DrawOverlay(scene, width, height);
             if (_debug)
             {
                 int fps = Raylib.GetFPS();

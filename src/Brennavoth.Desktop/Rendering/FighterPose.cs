@@ -29,6 +29,12 @@ namespace Brennavoth.Desktop.Rendering;
 /// </summary>
 internal static class FighterPose
 {
+    /// <summary>
+    /// An extra scale and lift of a whole fighter from the front end's effects (the pop of a merge,
+    /// the drop of a purchase, the squash of a hit), worked into its own pose; none when unset.
+    /// </summary>
+    public static Func<SceneObject, Matrix4x4>? Overlay { get; set; }
+
     /// <summary>Seconds a motion takes to blend in or out.</summary>
     private const float BlendSeconds = 0.15f;
 
@@ -54,6 +60,11 @@ internal static class FighterPose
 
         var motion = Motion.Of(animator);
         var pose = isFighter ? FighterOwnPose(motion) : Matrix4x4.Identity;
+        if (isFighter && Overlay is { } overlay)
+        {
+            pose = overlay(part) * pose;
+        }
+
         switch (role)
         {
             case LookRole.Body:

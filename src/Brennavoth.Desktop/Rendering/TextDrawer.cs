@@ -281,7 +281,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     public string FaceName { get; }
 
     /// <summary>The width and height of one line.</summary>
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         var face = FaceFor(size);
         float scale = size / face.Font.BaseSize;
@@ -297,7 +297,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws one line with its top left at <paramref name="position"/>.</summary>
-    public void DrawLine(string text, Vector2 position, float size, Color color)
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
         if (text.Length == 0 || color.A == 0)
         {
@@ -387,7 +387,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws a line centred on a point.</summary>
-    public void DrawCentred(string text, Vector2 centre, float size, Color color)
+    public void DrawCentred(ReadOnlySpan<char> text, Vector2 centre, float size, Color color)
     {
         var measured = Measure(text, size);
         DrawLine(text, new Vector2(MathF.Round(centre.X - measured.X * 0.5f), MathF.Round(centre.Y - measured.Y * 0.5f)), size, color);
@@ -406,7 +406,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     // The quads of one pass over the text, inside an open quad batch with the face's texture.
-    private static void Run(FaceAtSize face, int row, string text, Vector2 position, float size, Color color)
+    private static void Run(FaceAtSize face, int row, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
         float scale = size / face.Font.BaseSize;
         float spacing = Spacing(size);
@@ -446,7 +446,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>The codepoint at <paramref name="i"/>, stepping over the low half of a surrogate pair.</summary>
-    private static int NextCodepoint(string text, ref int i)
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
         if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
         {
@@ -456,7 +456,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         return text[i];
     }
 
-    private static int CountGlyphs(string text, FaceAtSize face)
+    private static int CountGlyphs(ReadOnlySpan<char> text, FaceAtSize face)
     {
         int count = 0;
         for (int i = 0; i < text.Length; i++)

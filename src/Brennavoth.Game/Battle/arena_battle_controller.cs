@@ -51,8 +51,12 @@ public sealed class arena_battle_controller : GameComponent
     // 6.4 × 6.4 box, while a steep table cannot ask for billions.
     public const int default_max_wave_enemies = 300;
 
+    /// <summary>The boss's size beside an ordinary enemy's; a designer value.</summary>
+    public float boss_scale = default_boss_scale;
+
+    public const float default_boss_scale = 1.7f;
+
     private const string Scale = "Scale";
-    private const float boss_scale = 1.7f;
     private const int boss_wave = 5;
     private const int fixed_table_levels = 10;
 

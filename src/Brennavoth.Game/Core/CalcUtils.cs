@@ -40,10 +40,25 @@ public static class CalcUtils
     /// </summary>
     public static string FormatNumber(double value)
     {
+        Span<char> text = stackalloc char[MaxFormattedLength];
+        return new string(text[..FormatNumber(value, text)]);
+    }
+
+    /// <summary>The longest short text of an amount ("999.99ah" and the like).</summary>
+    public const int MaxFormattedLength = 16;
+
+    /// <summary>
+    /// Writes the short text of an amount, the same as <see cref="FormatNumber(double)"/>, into
+    /// <paramref name="into"/> (at least <see cref="MaxFormattedLength"/> long) without allocating;
+    /// returns its length.
+    /// </summary>
+    public static int FormatNumber(double value, Span<char> into)
+    {
         // Written as "not at least 1" so that NaN also lands here.
         if (!(value >= 1.0))
         {
-            return "0";
+            into[0] = '0';
+            return 1;
         }
 
         float f = (float)value;
@@ -58,22 +73,22 @@ public static class CalcUtils
         int k = (int)r;
         float p = powersOf1000[k];
 
-        string suffix;
-        if (k < units.Count)
-        {
-            suffix = units[k];
-        }
-        else
-        {
-            int d = k - units.Count;
-            suffix = string.Concat((char)(charA + d / 26), (char)(charA + d % 26));
-        }
-
         // Each operation rounded to 32 bits on its own: the casts forbid wider intermediates.
         float q = (float)(f / p);
         float scaled = (float)(q * 100f);
         float m = (float)(MathF.Floor(scaled) / 100f);
 
-        return m.ToString("0.##", CultureInfo.InvariantCulture) + suffix;
+        m.TryFormat(into, out int n, "0.##", CultureInfo.InvariantCulture);
+        if (k < units.Count)
+        {
+            var suffix = units[k];
+            suffix.AsSpan().CopyTo(into[n..]);
+            return n + suffix.Length;
+        }
+
+        int d = k - units.Count;
+        into[n] = (char)(charA + d / 26);
+        into[n + 1] = (char)(charA + d % 26);
+        return n + 2;
     }
 }

@@ -72,7 +72,7 @@ internal static class FighterTemplates
         return root.AddComponent<unit_enemy_controller>();
     }
 
-    private sealed record FigureParts(ISceneObject Head, ISceneObject RightHand, ISceneObject LeftHand, IRenderer BodyRenderer)
+    private sealed record FigureParts(ISceneObject Head, ISceneObject RightHand, ISceneObject LeftHand, IRenderer BodyRenderer, IRenderer[] Trim)
     {
         public void Equip(unit_weapon weapon, Looks looks)
         {
@@ -82,6 +82,8 @@ internal static class FighterTemplates
             weapon.level_mat_r = looks.EnemyRed;
             // Units get their look at creation, before their own start step looks the renderer up.
             weapon.rend = BodyRenderer;
+            weapon.trim = Trim;
+            weapon.trim_mats = looks.Trim;
             weapon.spear = Weapons.Spear(RightHand, looks);
             weapon.chair = Weapons.Chair(RightHand, looks);
             weapon.club = Weapons.Club(RightHand, looks);
@@ -103,7 +105,10 @@ internal static class FighterTemplates
         // The torso first: its renderer is the figure's first one.
         var body = root.Child("Body", new Vector3(0f, 0.84f, 0f)).As(LookRole.Body);
         var bodyRenderer = body.Draw(MeshShape.Capsule, new Vector3(0.54f, 0.66f, 0.42f), bodyMaterial);
-        body.Shape("Belt", MeshShape.Cylinder, new Vector3(0.56f, 0.08f, 0.44f), looks.Boots, new Vector3(0f, -0.16f, 0f));
+        // Belt and shoulder pads carry the trim; the pads sit on the body, not the arms, so they stay in view from above.
+        var belt = body.Shape("Belt", MeshShape.Cylinder, new Vector3(0.6f, 0.13f, 0.48f), looks.Trim[0], new Vector3(0f, -0.16f, 0f)).GetComponent<IRenderer>()!;
+        var padL = body.Shape("Pad_L", MeshShape.Sphere, new Vector3(0.26f, 0.17f, 0.26f), looks.Trim[0], new Vector3(-0.3f, 0.24f, 0f)).GetComponent<IRenderer>()!;
+        var padR = body.Shape("Pad_R", MeshShape.Sphere, new Vector3(0.26f, 0.17f, 0.26f), looks.Trim[0], new Vector3(0.3f, 0.24f, 0f)).GetComponent<IRenderer>()!;
 
         var head = body.Shape("Head", MeshShape.Sphere, new Vector3(0.46f, 0.44f, 0.44f), skin, new Vector3(0f, 0.52f, 0f)).As(LookRole.Head);
         head.Shape("Eye_L", MeshShape.Sphere, new Vector3(0.08f, 0.09f, 0.05f), looks.Eye, new Vector3(-0.1f, 0.03f, 0.2f));
@@ -132,6 +137,6 @@ internal static class FighterTemplates
         var legR = root.Child("Leg_R", new Vector3(0.14f, 0.5f, 0f)).As(LookRole.RightLeg);
         legR.Shape("Leg", MeshShape.Capsule, new Vector3(0.19f, 0.46f, 0.19f), looks.Boots, new Vector3(0f, -0.24f, 0f));
 
-        return new FigureParts(head, weaponHold, handL, bodyRenderer);
+        return new FigureParts(head, weaponHold, handL, bodyRenderer, [belt, padL, padR]);
     }
 }

@@ -45,6 +45,7 @@ public static class GameScene
         templates.SetActive(false);
         game.Battle.enemy_parent = scene.CreateObject("Enemies");
         game.Battle.max_wave_enemies = design.MaxWaveEnemies;
+        game.Battle.boss_scale = design.BossScale;
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.LocalPosition = design.CameraBattlePosition;

@@ -58,6 +58,9 @@ public sealed class GameSceneDesign
     // About the torso's half width: a full board fits shoulder to shoulder around a boss within striking distance.
     public float FighterAgentRadius = 0.23f;
 
+    // The boss towers over its wave: an ordinary enemy of the last block is 1.7 times the template.
+    public float BossScale = 2.2f;
+
     // The most enemies one wave puts into the arena, however steep the balance tables are.
     public int MaxWaveEnemies = arena_battle_controller.default_max_wave_enemies;
 

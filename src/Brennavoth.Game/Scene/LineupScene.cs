@@ -35,5 +35,6 @@ public static class LineupScene
         var stand = scene.CreateObject("Lineup").AddComponent<LineupStand>();
         stand.unit_template = unit;
         stand.enemy_template = enemy;
+        stand.boss_scale = design.BossScale;
     }
 }

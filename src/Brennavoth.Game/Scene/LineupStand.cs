@@ -11,6 +11,7 @@ public sealed class LineupStand : GameComponent
     public int[] unit_levels = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 20, 21, 31, 41, 51, 60, 61 };
     public int[] enemy_levels = { 1, 5, 10, 12, 25, 45, 60 };
     public int[] boss_levels = { 2, 8, 60, 200 };
+    public float boss_scale = arena_battle_controller.default_boss_scale;
     public float spacing = 1.6f;
     public float row_spacing = 4.3f;
     public int units_per_row = 10;
@@ -50,7 +51,7 @@ public sealed class LineupStand : GameComponent
             var place = new Vector3(Column(i, boss_levels.Length, spacing * 2.4f), 0.1f, -3 * row_spacing - 0.6f);
             var boss = Fighter(place, boss_levels[i]);
             boss.u_weapon.Change_weapon_boss();
-            boss.SceneObject.LocalScale = new Vector3(1.7f);
+            boss.SceneObject.LocalScale = new Vector3(boss_scale);
             Caption(place, "boss " + Text(boss_levels[i]), new Rgba(255, 150, 150));
         }
     }

@@ -9,6 +9,22 @@ public sealed class Looks
     public Material UnitViolet = new("level_mat_f glowing amethyst", new Rgba(150, 64, 226), metallic: 0.3f, smoothness: 0.9f, emission: new Rgba(70, 20, 120));
     public Material EnemyRed = new("level_mat_r rough crimson", new Rgba(190, 38, 36), metallic: 0f, smoothness: 0.1f);
 
+    // Trim of the body by place inside a block of ten: dull to bright, then metal, then glowing, so
+    // a fighter's place reads from the far end of the arena and differs from every body colour.
+    public Material[] Trim =
+    {
+        new("trim 1 leather", new Rgba(92, 62, 40), smoothness: 0.2f),
+        new("trim 2 stone", new Rgba(150, 150, 150), smoothness: 0.2f),
+        new("trim 3 green", new Rgba(60, 190, 70), smoothness: 0.3f),
+        new("trim 4 teal", new Rgba(40, 200, 200), smoothness: 0.3f),
+        new("trim 5 white", new Rgba(250, 250, 250), smoothness: 0.3f),
+        new("trim 6 orange", new Rgba(255, 140, 20), smoothness: 0.3f),
+        new("trim 7 pink", new Rgba(255, 80, 190), smoothness: 0.4f),
+        new("trim 8 silver", new Rgba(225, 230, 240), metallic: 1f, smoothness: 0.85f, emission: new Rgba(40, 40, 50)),
+        new("trim 9 gold", new Rgba(255, 205, 40), metallic: 1f, smoothness: 0.85f, emission: new Rgba(90, 60, 0)),
+        new("trim 10 glowing cyan", new Rgba(140, 250, 255), smoothness: 0.9f, emission: new Rgba(60, 200, 220)),
+    };
+
     public Material Skin = new("skin", new Rgba(236, 196, 160), smoothness: 0.3f);
     public Material EnemySkin = new("enemy skin", new Rgba(118, 150, 88), smoothness: 0.2f);
     public Material Boots = new("boots", new Rgba(70, 50, 40), smoothness: 0.2f);

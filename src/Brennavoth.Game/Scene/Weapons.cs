@@ -29,9 +29,10 @@ internal static class Weapons
 
     public static ISceneObject Club(ISceneObject hand, Looks looks)
     {
-        var club = hand.Child("club", Vector3.Zero, SceneParts.Degrees(25f));
-        club.Shape("Grip", MeshShape.Cylinder, new Vector3(0.09f, 0.5f, 0.09f), looks.DarkWood, new Vector3(0f, 0.15f, 0f));
-        club.Shape("Head", MeshShape.Capsule, new Vector3(0.26f, 0.5f, 0.26f), looks.Wood, new Vector3(0f, 0.55f, 0f));
+        // Leans out past the shoulder: held upright in front, the camera behind the fighter saw only the head.
+        var club = hand.Child("club", Vector3.Zero, SceneParts.Degrees(10f, 0f, -40f));
+        club.Shape("Grip", MeshShape.Cylinder, new Vector3(0.1f, 0.55f, 0.1f), looks.DarkWood, new Vector3(0f, 0.15f, 0f));
+        club.Shape("Head", MeshShape.Capsule, new Vector3(0.32f, 0.6f, 0.32f), looks.Wood, new Vector3(0f, 0.6f, 0f));
         club.Shape("Spike", MeshShape.Cone, new Vector3(0.08f, 0.14f, 0.08f), looks.Iron, new Vector3(0.14f, 0.6f, 0f), SceneParts.Degrees(0, 0, -90));
         club.Shape("Spike", MeshShape.Cone, new Vector3(0.08f, 0.14f, 0.08f), looks.Iron, new Vector3(-0.14f, 0.5f, 0f), SceneParts.Degrees(0, 0, 90));
         club.Shape("Spike", MeshShape.Cone, new Vector3(0.08f, 0.14f, 0.08f), looks.Iron, new Vector3(0f, 0.7f, 0.14f), SceneParts.Degrees(90));

@@ -20,6 +20,12 @@ public sealed class unit_weapon : GameComponent
     public Material? level_mat_r;
     public IRenderer? rend;
 
+    /// <summary>Trim on the body (belt, shoulder pads) whose colour tells the place inside a block of ten at a glance; none when empty.</summary>
+    public IRenderer[] trim = [];
+
+    /// <summary>The trim's material of each place 1 to 10 inside a block; a shorter list leaves the later places as they were.</summary>
+    public Material[] trim_mats = [];
+
     // Levels run in blocks of ten; levels above this have no place in a block.
     private const int LastTierLevel = 60;
 
@@ -175,6 +181,7 @@ public sealed class unit_weapon : GameComponent
 
     private void ShowWeaponSet(int position)
     {
+        SetTrim(position);
         switch (position)
         {
             case 2:
@@ -209,6 +216,21 @@ public sealed class unit_weapon : GameComponent
                 sword_g_l?.SetActive(true);
                 crown_g?.SetActive(true);
                 break;
+        }
+    }
+
+    // The trim follows the weapon set: the same place in every block, for units and enemies alike.
+    private void SetTrim(int position)
+    {
+        if (position < 1 || position > trim_mats.Length)
+        {
+            return;
+        }
+
+        var material = trim_mats[position - 1];
+        for (int i = 0; i < trim.Length; i++)
+        {
+            trim[i].Material = material;
         }
     }
 

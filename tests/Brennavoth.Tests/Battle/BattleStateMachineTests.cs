@@ -89,11 +89,11 @@ public sealed class BattleStateMachineTests
             }
         }
 
-        // The boss: one enemy, 1.7 times the size, with the level's boss numbers; its countdown began in this frame.
+        // The boss: one enemy, at the scene's boss size, with the level's boss numbers; its countdown began in this frame.
         var levelRow = hub.game_data.wave_stats_data[0];
         Assert.Equal(State.battle_boss, b.battle_State_t);
         var boss = Assert.Single(b.unit_enemy);
-        Assert.Equal(new Vector3(1.7f), boss.SceneObject.LocalScale);
+        Assert.Equal(new Vector3(new Brennavoth.Game.Scene.GameSceneDesign().BossScale), boss.SceneObject.LocalScale);
         Assert.Equal(levelRow.boss_HP, boss.unit_HP);
         Assert.Equal(levelRow.boss_gold, boss.unit_Gold);
         Assert.Equal((int)levelRow.level, (int)boss.unit_level);

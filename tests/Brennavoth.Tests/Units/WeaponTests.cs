@@ -210,4 +210,33 @@ public class WeaponTests
 
         Assert.False(w.weapon_level_up);
     }
+    [Theory]
+    [InlineData(false, 4, 4)]
+    [InlineData(false, 14, 4)]
+    [InlineData(false, 40, 10)]
+    [InlineData(false, 0, 1)]
+    [InlineData(true, 12, 2)]
+    [InlineData(false, 61, 7)]
+    [InlineData(false, -1, 7)]
+    public void Body_trim_shows_the_place_inside_the_block(bool enemy, int level, int place)
+    {
+        using var g = TestGame.InGameScene();
+        var w = Fighter(g);
+        w.level = 7;
+        w.Change_weapon();
+
+        w.level = level;
+        if (enemy)
+        {
+            w.Cahange_weapon_enemy();
+        }
+        else
+        {
+            w.Change_weapon();
+        }
+
+        // Levels outside the blocks keep the trim they had, as they keep their body.
+        Assert.NotEmpty(w.trim);
+        Assert.All(w.trim, r => Assert.Same(w.trim_mats[place - 1], r.Material));
+    }
 }
