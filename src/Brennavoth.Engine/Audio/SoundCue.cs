@@ -39,9 +39,6 @@ public static class SoundCues
     /// <summary>The most effects a single event sounds.</summary>
     public const int MostPerEvent = 2;
 
-    /// <summary>The scene object of the banner that announces the boss.</summary>
-    public const string BossBannerName = "boss_is_Image";
-
     private static readonly SoundCueProfile[] Profiles =
     [
         // A full board strikes many times a second: few, short and quiet hits keep it from turning to noise.
@@ -64,7 +61,7 @@ public static class SoundCues
     /// <summary>
     /// Writes the effects the event sounds into <paramref name="into"/> (room for
     /// <see cref="MostPerEvent"/>) and returns how many: a kill sounds its fall and, when it paid,
-    /// a coin; the boss banner rising sounds the boss's arrival, other banners and windows nothing.
+    /// a coin; the boss's announcement sounds its arrival; banners and windows sound nothing.
     /// </summary>
     public static int For(in GameEvent gameEvent, Span<SoundCue> into)
     {
@@ -91,7 +88,7 @@ public static class SoundCues
             case GameEventKind.BoostBegan:
                 into[0] = SoundCue.Boost;
                 return 1;
-            case GameEventKind.BannerRaised when IsBossBanner(gameEvent.Subject):
+            case GameEventKind.BossComing:
                 into[0] = SoundCue.BossComing;
                 return 1;
             case GameEventKind.WaveWon:
@@ -110,6 +107,4 @@ public static class SoundCues
                 return 0;
         }
     }
-
-    private static bool IsBossBanner(ISceneObject? subject) => subject is not null && subject.Name == BossBannerName;
 }

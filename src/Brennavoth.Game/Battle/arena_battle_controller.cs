@@ -180,6 +180,11 @@ public sealed class arena_battle_controller : GameComponent
 
         if (timer_state > 2f)
         {
+            if (wave > 4 && ui?.boss_is_Image is { } bossBanner && !bossBanner.GetBool(Scale))
+            {
+                Services.Events.Raise(new GameEvent(GameEventKind.BossComing, Level: Level));
+            }
+
             Set_banner(wave <= 4 ? ui?.next_wave_Image : ui?.boss_is_Image, true);
             link_classes.enemy_gate.gate_state_t = gate_controller.Gate_state.open;
         }

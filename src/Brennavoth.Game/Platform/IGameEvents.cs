@@ -49,6 +49,9 @@ public enum GameEventKind : byte
 
     /// <summary>A button was clicked: <see cref="GameEvent.Subject"/> is its object.</summary>
     ButtonPressed,
+
+    /// <summary>The boss is announced (its banner goes up before the boss wave): <see cref="GameEvent.Level"/> is the game level.</summary>
+    BossComing,
 }
 
 /// <summary>

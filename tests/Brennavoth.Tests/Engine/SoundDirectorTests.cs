@@ -67,6 +67,8 @@ public class SoundDirectorTests
         { GameEventKind.ButtonPressed, 0f, [SoundCue.Click] },
         { GameEventKind.WindowOpened, 0f, [] },
         { GameEventKind.BannerLowered, 0f, [] },
+        { GameEventKind.BannerRaised, 0f, [] },
+        { GameEventKind.BossComing, 0f, [SoundCue.BossComing] },
     };
 
     [Theory]
@@ -78,20 +80,35 @@ public class SoundDirectorTests
         Assert.Equal(expected, cues[..n].ToArray());
     }
 
-    [Theory]
-    [InlineData("boss_is_Image", true)]
-    [InlineData("win_Image", false)]
-    [InlineData("next_wave_Image", false)]
-    [InlineData("defeat_Image", false)]
-    public void Only_the_boss_banner_of_the_game_scene_rising_announces_the_boss(string banner, bool boss)
+    [Fact]
+    public void The_boss_is_announced_once_as_its_banner_rises_before_the_boss_wave()
     {
         using var g = TestGame.InGameScene();
-        var subject = g.Scene.FindObject(banner) ?? throw new InvalidOperationException($"no {banner} in the game scene");
-        Span<SoundCue> cues = stackalloc SoundCue[SoundCues.MostPerEvent];
+        var banner = g.Hub.battle_UI.boss_is_Image!;
+        var events = new GameEvent[256];
+        long cursor = g.Host.Events.Total;
+        int announced = 0;
+        bool wasRaised = false;
+        int raisedWithAnnouncement = 0;
 
-        int n = SoundCues.For(new GameEvent(GameEventKind.BannerRaised, subject), cues);
+        for (int frame = 0; frame < 60 * 240 && g.Battle.Level < 2; frame++)
+        {
+            g.Step();
+            int n = g.Host.Events.Read(ref cursor, events);
+            int now = events.Take(n).Count(e => e.Kind == GameEventKind.BossComing);
+            announced += now;
+            bool raised = banner.GetBool("Scale");
+            if (raised && !wasRaised && now > 0)
+            {
+                raisedWithAnnouncement++;
+            }
 
-        Assert.Equal(boss ? [SoundCue.BossComing] : Array.Empty<SoundCue>(), cues[..n].ToArray());
+            wasRaised = raised;
+        }
+
+        Assert.Equal(2, g.Battle.Level);
+        Assert.Equal(1, announced);
+        Assert.Equal(1, raisedWithAnnouncement);
     }
 
     [Fact]
