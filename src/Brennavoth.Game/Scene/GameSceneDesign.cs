@@ -77,19 +77,20 @@ public sealed class GameSceneDesign
     public int MaxWaveEnemies = arena_battle_controller.default_max_wave_enemies;
 
     // Buildings around the arena at the level milestones 1, 2, 3, 5, 10, 20, 50, 100, 150, 200, 250 and 300.
+    // Each stands clear of the crowd, which lines the arena's sides at x ±5 and its far side at z −11.9.
     public Vector3[] BuildingSpots =
     {
-        new(-6.2f, 0f, -4.0f),
-        new(5.8f, 0f, -4.0f),
-        new(-6.2f, 0f, -7.0f),
-        new(5.8f, 0f, -7.0f),
-        new(-6.2f, 0f, -10.0f),
-        new(5.8f, 0f, -10.0f),
-        new(-4.0f, 0f, -13.2f),
-        new(3.6f, 0f, -13.2f),
+        new(-6.6f, 0f, -4.0f),
+        new(6.3f, 0f, -4.0f),
+        new(-6.8f, 0f, -7.0f),
+        new(6.6f, 0f, -7.0f),
+        new(-6.4f, 0f, -10.0f),
+        new(6.9f, 0f, -10.0f),
+        new(-4.0f, 0f, -13.45f),
+        new(3.6f, 0f, -13.6f),
         new(-0.2f, 0f, -14.2f),
-        new(-8.6f, 0f, -8.0f),
-        new(8.2f, 0f, -8.0f),
+        new(-9.2f, 0f, -8.0f),
+        new(8.8f, 0f, -8.0f),
         new(-0.2f, 0f, -17.0f),
     };
 
