@@ -100,4 +100,35 @@ public sealed class CarriedFighterTests
         Assert.Equal(level + 1f, mover.player_level);
         Assert.All(g.Board.player_units.Where(u => u != mover), u => Assert.Equal(level, u.player_level));
     }
+
+    [Fact]
+    public void A_fighter_let_go_off_the_board_is_home_at_once_and_glides_there_on_screen()
+    {
+        using var g = PlayerSteps.BoardInView();
+        var unit = g.NewUnit(0, 1f);
+        g.Board.Unit_sinhronise();
+        g.Step();
+
+        g.CarryTo(unit.SceneObject.Position, g.ScreenOf(new Vector3(0f, 0f, 7.6f)));
+        Assert.True(unit.SceneObject.DrawOnTop);
+        var letGoAt = unit.SceneObject.Position;
+        g.LetGo();
+
+        Assert.False(unit.SceneObject.DrawOnTop);
+        Assert.Equal(g.Slot(0).Spot(), unit.SceneObject.Position);
+        // At most a frame of the glide has passed: it is still drawn most of the way back.
+        float way = Vector3.Distance(unit.SceneObject.Position, letGoAt);
+        float gap = Vector3.Distance(unit.SceneObject.Position + unit.SceneObject.DrawOffset, letGoAt);
+        Assert.True(way > 2f && gap < 0.25f * way, $"drawn {gap} of {way} from where it was let go");
+        float left = unit.SceneObject.DrawOffset.Length();
+        for (int frame = 0; frame < 36; frame++)
+        {
+            g.Step();
+            float now = unit.SceneObject.DrawOffset.Length();
+            Assert.True(now < left || now == 0f, $"the glide stalled at {now} in frame {frame}");
+            left = now;
+        }
+
+        Assert.Equal(Vector3.Zero, unit.SceneObject.DrawOffset);
+    }
 }
