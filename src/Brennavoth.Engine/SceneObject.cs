@@ -50,6 +50,42 @@ public sealed class SceneObject : ISceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    public bool DrawOnTop { get; set; }
+
+    public Vector3 DrawOffset { get; set; }
+
+    /// <summary>True when the object or one of its ancestors is drawn on top.</summary>
+    public bool DrawnOnTop
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o._parent)
+            {
+                if (o.DrawOnTop)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Where the object is drawn: its position moved by its own and its ancestors' offsets.</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            var at = Position;
+            for (var o = this; o is not null; o = o._parent)
+            {
+                at += o.DrawOffset;
+            }
+
+            return at;
+        }
+    }
+
     /// <summary>Scene time at which a requested destruction takes effect; infinity when none is requested.</summary>
     internal double DestroyAt { get; set; } = double.PositiveInfinity;
 

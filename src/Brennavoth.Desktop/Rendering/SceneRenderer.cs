@@ -39,6 +39,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GroundPatch> _ground = new();
     private readonly List<(float Depth, Label3D Label, Vector2 Screen, float Size)> _labels = new();
     private ViewVolume _view;
+
+    // Objects drawn on top are drawn closer to the eye by this, which keeps them where they show on
+    // screen and in their own depth order but in front of everything else.
+    private Matrix4x4 _toFront;
     private Vector3[] _trailPoints = new Vector3[64];
     private float[] _trailAges = new float[64];
 
@@ -95,6 +99,7 @@ internal sealed class SceneRenderer : IDisposable
         _ground.Clear();
         _shapes.Begin();
         _view = new ViewVolume(camera, height);
+        _toFront = Matrix4x4.CreateScale(0.5f, camera.Eye);
         CollectShapes(scene);
         CollectShadows();
 
@@ -179,8 +184,13 @@ internal sealed class SceneRenderer : IDisposable
 
             var owner = renderer.Owner;
             var world = DrawWorld(owner);
+            if (owner.DrawnOnTop)
+            {
+                world *= _toFront;
+            }
+
             var fighter = FighterOf(owner);
-            AddShape(renderer.Shape, renderer.Size, world, renderer.Material, still: fighter is null);
+            AddShape(renderer.Shape, renderer.Size, world, renderer.Material, still: fighter is null && !owner.DrawnOnTop);
             drawn++;
 
             if (fighter is not null)
@@ -282,6 +292,10 @@ internal sealed class SceneRenderer : IDisposable
         var local = fighter is null ? obj.LocalMatrix : FighterPose.LocalMatrix(obj, fighter);
         var parent = obj.ParentObject;
         var world = parent is null ? local : local * DrawWorld(parent);
+        if (obj.DrawOffset != Vector3.Zero)
+        {
+            world *= Matrix4x4.CreateTranslation(obj.DrawOffset);
+        }
         _drawWorld[obj] = world;
         return world;
     }
@@ -502,7 +516,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var screen = camera.WorldToScreen(label.Owner.Position);
+            var screen = camera.WorldToScreen(label.Owner.DrawnPosition);
             if (screen.Z <= camera.NearPlane)
             {
                 continue;
@@ -516,7 +530,8 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            _labels.Add((screen.Z, label, at, size));
+            // Labels drawn on top come last.
+            _labels.Add((label.Owner.DrawnOnTop ? 0f : screen.Z, label, at, size));
         }
 
         // Far labels first, so near ones cover them.

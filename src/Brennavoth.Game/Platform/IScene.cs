@@ -27,6 +27,12 @@ public interface ISceneObject
     /// <summary>True once the object has been removed from its scene.</summary>
     bool IsDestroyed { get; }
 
+    /// <summary>Drawn, with its children and their labels, over everything else of the world (the fighter the player carries).</summary>
+    bool DrawOnTop { get; set; }
+
+    /// <summary>Drawn this far from where it stands, with its children and their labels; the game's rules see only its position.</summary>
+    Vector3 DrawOffset { get; set; }
+
     /// <summary>The parent object, or null for a root object.</summary>
     ISceneObject? Parent { get; }
 

@@ -72,7 +72,7 @@ internal static class ArenaBuilder
             slot.LocalPosition = design.SlotPosition(i);
             slot.Draw(MeshShape.Box, design.SlotSize, looks.Slot);
             var body = slot.AddComponent<IBody>();
-            body.HalfExtents = new Vector3(design.SlotSize.X / 2f, 0.14f, design.SlotSize.Z / 2f);
+            body.HalfExtents = new Vector3(design.SlotBodyHalfWidth, 0.14f, design.SlotBodyHalfWidth);
             var component = slot.AddComponent<unit_slot>();
             component.last_color = looks.Slot;
             component.h_light_color = looks.SlotLit;

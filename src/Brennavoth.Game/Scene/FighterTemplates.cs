@@ -25,12 +25,12 @@ internal static class FighterTemplates
 
         var body = root.AddComponent<IBody>();
         body.Center = new Vector3(0f, 0.8f, 0f);
-        body.HalfExtents = new Vector3(0.32f, 0.8f, 0.32f);
+        body.HalfExtents = new Vector3(design.UnitBodyHalfWidth, 0.8f, design.UnitBodyHalfWidth);
         body.PointerTarget = true;
         var trigger = root.AddComponent<ITriggerVolume>();
         // Reaches below the feet so a unit lifted while carried still touches the slot under it.
         trigger.Center = new Vector3(0f, 0.5f, 0f);
-        trigger.HalfExtents = new Vector3(0.45f, 0.9f, 0.45f);
+        trigger.HalfExtents = new Vector3(design.UnitTriggerHalfWidth, 0.9f, design.UnitTriggerHalfWidth);
 
         var trail = root.AddComponent<ITrail>();
         trail.Color = new Rgba(255, 220, 90);
@@ -43,6 +43,8 @@ internal static class FighterTemplates
         label.Color = new Rgba(255, 255, 255);
 
         var unit = root.AddComponent<unit_user_controller>();
+        unit.grab_height = design.GrabHeight;
+        unit.carried_label_shift = design.CarriedLabelShift;
         unit.trail = trail;
         unit.player_level_text = label;
         return unit;

@@ -57,6 +57,8 @@ public static class GameScene
         game.Camera.cam_temp_position = design.CameraTempPosition;
         game.Camera.cam_battle_position = design.CameraBattlePosition;
         game.Camera.speed_movie = design.CameraSpeed;
+        game.Camera.cam_battle_rotation = design.CameraRotation;
+        game.Camera.cam_merge_rotation = design.CameraMergeRotation;
 
         ArenaBuilder.Buildings(scene, looks, design, game.Buildings);
         ArenaBuilder.Crowd(scene, looks, design);

@@ -26,9 +26,15 @@ public sealed class Camera_controller : GameComponent
 
     public buttons? _but;
 
+    // The camera's rotation in each view. On the way it turns with its distance along z, so a move
+    // that turns back midway turns back as well. Unset, the camera keeps its rotation.
+    public Quaternion cam_battle_rotation;
+    public Quaternion cam_merge_rotation;
+
     public override void Start()
     {
         SceneObject.LocalPosition = cam_battle_position;
+        Turn(cam_battle_position);
         _but = Scene.FindComponent<buttons>();
     }
 
@@ -76,7 +82,20 @@ public sealed class Camera_controller : GameComponent
     {
         Vector3 position = VectorMath.MoveTowards(from, target, speed_movie * DeltaTime);
         SceneObject.LocalPosition = position;
+        Turn(position);
         return position;
+    }
+
+    private void Turn(Vector3 position)
+    {
+        if (cam_battle_rotation == default || cam_merge_rotation == default)
+        {
+            return;
+        }
+
+        float span = cam_merge_position.Z - cam_battle_position.Z;
+        float t = span > 0f ? Math.Clamp((position.Z - cam_battle_position.Z) / span, 0f, 1f) : 0f;
+        SceneObject.LocalRotation = Quaternion.Slerp(cam_battle_rotation, cam_merge_rotation, t);
     }
 
     private static void Hide(IButton? button)

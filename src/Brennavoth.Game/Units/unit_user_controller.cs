@@ -56,6 +56,17 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     // lifted: a press made in the arena, or a pointer that reaches the unit only as it is let go,
     // would otherwise swap with a target and homes left over from an earlier drag.
     private bool carried;
+    // How high a carried unit is lifted; the designer sets it with the board camera's pose.
+    public float grab_height = 0.5f;
+
+    // Where a carried unit's level label moves, from its place over the head: clear of the label of a
+    // unit under it. The label goes back when the unit is set down.
+    public Vector3 carried_label_shift;
+    private Vector3 label_home;
+
+    // A unit set down somewhere other than where it was let go glides there on screen, this fast:
+    // the share of the way left covered per second.
+    public float glide_rate = 12f;
     public unit_slot? unit_Slot_last_grab;
     public unit_slot? unit_Slot_last_target;
     public unit_room_movie unit_room_movie_t = unit_room_movie.idle;
@@ -91,6 +102,7 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         StepBoostTimer();
         StepCheering();
         StepMovement();
+        StepGlide();
         StepLevelLabel();
         StepChaseAndAttack();
     }
@@ -219,6 +231,12 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             // Only touches made while this drag lasts count: nothing else is frozen before it starts.
             carried = true;
             unit_target = null;
+            SceneObject.DrawOnTop = true;
+            SceneObject.DrawOffset = Vector3.Zero;
+            if (player_level_text is not null)
+            {
+                label_home = player_level_text.SceneObject.LocalPosition;
+            }
         }
 
         save_slots = false;
@@ -231,7 +249,11 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             float height = camera.SceneObject.Position.Y;
             Vector2 pointer = Input.PointerPosition;
             Vector3 w = camera.ScreenToWorld(new Vector3(pointer.X, pointer.Y, height));
-            SceneObject.Position = new Vector3(w.X, 0.5f, w.Z - 0.5f * w.Y);
+            SceneObject.Position = new Vector3(w.X, grab_height, w.Z - 0.5f * w.Y);
+            if (player_level_text is not null)
+            {
+                player_level_text.SceneObject.Position = SceneObject.Position + new Vector3(0f, label_home.Y, 0f) + carried_label_shift;
+            }
         }
 
         anim.SetBool("Grab", true);
@@ -247,6 +269,11 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         arena_merge_controller board = link_classes._Merge_Controller;
         bool lifted = carried;
         carried = false;
+        if (lifted)
+        {
+            SetDown();
+        }
+
         if (link_classes.game_Manager.game_state_t == Game_state.merge_state && lifted)
         {
             unit_user_controller? other = unit_target;
@@ -512,6 +539,34 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
         }
     }
 
+    private void SetDown()
+    {
+        SceneObject.DrawOnTop = false;
+        if (player_level_text is not null)
+        {
+            player_level_text.SceneObject.LocalPosition = label_home;
+        }
+    }
+
+    // The rules put a unit on its slot at once; the eye follows it there from where it was.
+    private void GlideFrom(Vector3 shown)
+    {
+        SceneObject.DrawOffset = shown - SceneObject.Position;
+    }
+
+    private void StepGlide()
+    {
+        Vector3 offset = SceneObject.DrawOffset;
+        if (offset == Vector3.Zero)
+        {
+            return;
+        }
+
+        // Fast at first, slowing as it lands, and never crawling the last bit.
+        float step = MathF.Max(offset.Length() * glide_rate, 1f) * DeltaTime;
+        SceneObject.DrawOffset = VectorMath.MoveTowards(offset, Vector3.Zero, step);
+    }
+
     private void DropOnSlot(arena_merge_controller board)
     {
         // A unit that has never been over a slot has nowhere new to go, so it goes home.
@@ -529,7 +584,9 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     {
         if (unit_Slot_last is not null)
         {
+            Vector3 shown = SceneObject.Position;
             SceneObject.Position = OnSlot(unit_Slot_last);
+            GlideFrom(shown);
             unit_Slot_last.slot_empty = false;
         }
 
@@ -550,12 +607,16 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
 
         if (other.unit_Slot_last is not null)
         {
+            Vector3 shown = SceneObject.Position;
             SceneObject.Position = OnSlot(other.unit_Slot_last);
+            GlideFrom(shown);
         }
 
         if (unit_Slot_last is not null)
         {
+            Vector3 shown = other.SceneObject.Position;
             other.SceneObject.Position = OnSlot(unit_Slot_last);
+            other.GlideFrom(shown);
         }
 
         anim.SetBool("Grab", false);

@@ -58,17 +58,7 @@ public sealed class BoardDragTests
         Assert.True(fault is null, when + fault);
     }
 
-    /// <summary>An empty board in the merge mode, the camera over it as the board button leaves it.</summary>
-    private static TestGame BoardInView()
-    {
-        var g = UnitBoard.Started();
-        g.SetMode(Game_state.merge_state);
-        var camera = g.Find<Camera_controller>();
-        Camera_controller.cam_state_t = Camera_controller.Cam_state.idle;
-        camera.SceneObject.LocalPosition = camera.cam_merge_position;
-        g.Step();
-        return g;
-    }
+    private static TestGame BoardInView() => PlayerSteps.BoardInView();
 
     private static void Frame(TestGame g, Vector2 screen, bool held)
     {

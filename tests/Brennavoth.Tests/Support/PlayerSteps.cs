@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brennavoth.Engine.Services;
 using Brennavoth.Game.Battle;
+using Brennavoth.Game.Core;
 using Brennavoth.Game.Persistence;
 using Brennavoth.Game.Platform;
 using Brennavoth.Game.Screens;
@@ -86,24 +87,54 @@ public static class PlayerSteps
     }
 
     /// <summary>
+    /// The board in the merge mode with the camera arrived at the board's view, as the board button
+    /// leaves it; the battle stands still and no unit is on the board.
+    /// </summary>
+    public static TestGame BoardInView()
+    {
+        var g = UnitBoard.Started();
+        g.SetMode(Game_state.merge_state);
+        var camera = g.Find<Camera_controller>();
+        camera.SceneObject.LocalPosition = camera.cam_merge_position;
+        Camera_controller.cam_state_t = Camera_controller.Cam_state.merge;
+        g.Step();
+        return g;
+    }
+
+    /// <summary>
     /// Drags with the mouse: the pointer rests on the unit at <paramref name="from"/>, is pressed and
     /// carried in small steps to the screen point of <paramref name="to"/>, stays there a few frames
     /// and is released. Screen points come from the scene's camera, as the player sees the board.
     /// </summary>
     public static void Drag(this TestGame g, Vector3 from, Vector3 to, int steps = 12)
     {
-        var start = g.ScreenOf(from + BodyMiddle);
         var end = g.ScreenOf(to + BodyMiddle);
+        g.CarryTo(from, end, steps);
+        g.LetGo();
+    }
+
+    /// <summary>
+    /// Presses the pointer on the unit standing at <paramref name="from"/> and carries it in small steps
+    /// to the screen point <paramref name="to"/>, where it stays held for a few frames.
+    /// </summary>
+    public static void CarryTo(this TestGame g, Vector3 from, Vector2 to, int steps = 12)
+    {
+        var start = g.ScreenOf(from + BodyMiddle);
         g.Pointer(start, held: false);
         g.Step();
         for (int i = 0; i <= steps; i++)
         {
-            g.Pointer(Vector2.Lerp(start, end, i / (float)steps), held: true);
+            g.Pointer(Vector2.Lerp(start, to, i / (float)steps), held: true);
             g.Step();
         }
 
         g.Frames(3);
-        g.Pointer(end, held: false);
+    }
+
+    /// <summary>Releases the pointer where it is.</summary>
+    public static void LetGo(this TestGame g)
+    {
+        g.Pointer(g.Input.PointerPosition, held: false);
         g.Step();
     }
 }

@@ -103,7 +103,7 @@ public sealed class UnitDragTests
 
         var camera = g.Scene.MainCamera!;
         var w = camera.ScreenToWorld(new Vector3(pointer.X, pointer.Y, camera.SceneObject.Position.Y));
-        Assert.Equal(new Vector3(w.X, 0.5f, w.Z - 0.5f * w.Y), unit.SceneObject.Position);
+        Assert.Equal(new Vector3(w.X, unit.grab_height, w.Z - 0.5f * w.Y), unit.SceneObject.Position);
         Assert.True(unit.anim.GetBool("Grab"));
         Assert.True(g.Slot(0).slot_empty);
         Assert.Same(g.Slot(0), g.Board.h_slot);
