@@ -23,6 +23,9 @@ internal sealed class DesktopInput
         (KeyboardKey.L, Key.L),
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.B, Key.B),
+        (KeyboardKey.F, Key.F),
+        (KeyboardKey.T, Key.T),
     ];
 
     private readonly Key[] _held = new Key[KeyMap.Length];

@@ -84,7 +84,7 @@ internal sealed class SceneRenderer : IDisposable
             Position = camera.Eye,
             Target = camera.Eye + camera.Direction,
             Up = camera.Up,
-            FovY = camera.FieldOfView,
+            FovY = camera.VerticalFieldOfView,
             Projection = CameraProjection.Perspective,
         };
         Raylib.BeginMode3D(view);
@@ -430,7 +430,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Pixels per world unit at depth 1, from the vertical field of view.
-        float focal = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        float focal = height / (2f * MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f));
         _labels.Clear();
         for (int i = 0; i < labels.Count; i++)
         {
@@ -497,7 +497,7 @@ internal sealed class SceneRenderer : IDisposable
             _far = Normalised(w - z);
             _eye = camera.Eye;
             _direction = camera.Direction;
-            _focal = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+            _focal = height / (2f * MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f));
             _nearPlane = camera.NearPlane;
         }
 

@@ -14,6 +14,9 @@ public enum Key
     L,
     Space,
     F1,
+    B,
+    F,
+    T,
 }
 
 /// <summary>

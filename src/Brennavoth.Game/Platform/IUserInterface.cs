@@ -65,6 +65,9 @@ public interface IUiRect
     /// <summary>A visual scale around the pivot (pop-up animations); 1 is normal.</summary>
     float Scale { get; set; }
 
+    /// <summary>The offset used instead of <see cref="Offset"/> on a screen too narrow for the whole top row of the HUD, or null to keep it.</summary>
+    Vector2? NarrowOffset { get; set; }
+
     /// <summary>The object the widget belongs to.</summary>
     ISceneObject SceneObject { get; }
 }
@@ -120,6 +123,9 @@ public interface IButton : IUiRect
 
     /// <summary>The sprite drawn on the button, or null for a plain rounded rectangle.</summary>
     Sprite? Image { get; set; }
+
+    /// <summary>The pointer is over the button with no other button or window on top of it.</summary>
+    bool PointerOver { get; }
 
     /// <summary>Adds an action run on every click.</summary>
     void AddClickAction(Action action);

@@ -32,14 +32,18 @@ internal static class HudBuilder
         var goldObject = Node(canvas, "Gold");
         var goldPanel = goldObject.AddComponent<IImage>();
         Place(goldPanel, TopLeft, new Vector2(18, 14), new Vector2(230, 58));
+        // On a narrow screen the top bar of the arena needs the whole top row: gold goes below it.
+        goldPanel.NarrowOffset = new Vector2(18, 226);
         goldPanel.Sprite = looks.Panel;
         goldPanel.Color = Dim;
         goldObject.AddComponent<Gold_scaler>();
         Image(goldObject, "Coin", looks.Coin, Rgba.White, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40), new Vector2(0f, 0.5f));
         ui.gold_text = Text(goldObject, "gold_text", "0", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(165, 50), 34, Gold, TextAlign.Left, new Vector2(0f, 0.5f));
 
-        Text(canvas, "Next building caption", "Next building at level", TopLeft, new Vector2(22, 80), new Vector2(230, 28), 20, Rgba.White, TextAlign.Left);
+        Text(canvas, "Next building caption", "Next building at level", TopLeft, new Vector2(22, 80), new Vector2(230, 28), 20, Rgba.White, TextAlign.Left)
+            .NarrowOffset = new Vector2(22, 292);
         game.Buildings.build_lvl = Text(canvas, "build_lvl", "2", TopLeft, new Vector2(252, 80), new Vector2(70, 28), 20, Gold, TextAlign.Left);
+        game.Buildings.build_lvl.NarrowOffset = new Vector2(252, 292);
 
         var arenaUi = Node(canvas, "arena_UI");
         ui.arena_UI = arenaUi;
@@ -66,6 +70,7 @@ internal static class HudBuilder
     private static void ModeButtons(ISceneObject canvas, Looks looks, GameObjects game)
     {
         var modes = game.Buttons;
+        canvas.AddComponent<Key_shortcuts>()._buttons = modes;
         modes.button_to_battle = Button(canvas, "button_to_battle", "FIGHT!", new Rgba(210, 60, 50), BottomRight, new Vector2(-28, -28), new Vector2(230, 84));
         modes.button_to_merge = Button(canvas, "button_to_merge", "TRAINING ROOM", new Rgba(60, 110, 200), BottomLeft, new Vector2(28, -28), new Vector2(270, 72));
 
@@ -187,8 +192,8 @@ internal static class HudBuilder
 
     private static void SettingsWindow(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(640, 420), looks);
-        Text(window, "Title", "Brennavoth", Top, new Vector2(0, 22), new Vector2(600, 56), 46, Gold);
+        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(680, 580), looks);
+        Text(window, "Title", "Brennavoth", Top, new Vector2(0, 18), new Vector2(600, 52), 44, Gold);
         string[] lines =
         {
             "Click FIGHT! to send your fighters into the arena.",
@@ -199,13 +204,38 @@ internal static class HudBuilder
         };
         for (int i = 0; i < lines.Length; i++)
         {
-            Text(window, "Line " + (i + 1), lines[i], Top, new Vector2(0, 96 + i * 44), new Vector2(600, 34), 23, Rgba.White);
+            Text(window, "Line " + (i + 1), lines[i], Top, new Vector2(0, 78 + i * 34), new Vector2(640, 32), 23, Rgba.White);
         }
 
-        Text(window, "Version", "version " + GameVersion.Text, Bottom, new Vector2(0, -18), new Vector2(600, 30), 20, new Rgba(180, 180, 200));
+        // Every key of the game, as --help lists them.
+        string[] keys =
+        {
+            "B buy a fighter    F fight    T training room",
+            "F11 or Alt+Enter fullscreen    Esc or Home save and leave",
+        };
+        for (int i = 0; i < keys.Length; i++)
+        {
+            Text(window, "Keys " + (i + 1), keys[i], Top, new Vector2(0, 256 + i * 32), new Vector2(640, 30), 22, new Rgba(150, 230, 150));
+        }
+
         var settingsObject = Node(canvas, "Settings");
         var settings = settingsObject.AddComponent<Settings>();
         settings.SettingsGetAnimator = animator;
+
+        Text(window, "Interface size caption", "Interface size", TopLeft, new Vector2(40, 342), new Vector2(260, 48), 26, Rgba.White, TextAlign.Left);
+        var smaller = Button(window, "Interface smaller", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(340, 340), new Vector2(64, 52));
+        settings.ui_scale_text = Text(window, "ui_scale_text", "100%", TopLeft, new Vector2(410, 342), new Vector2(120, 48), 28, Gold);
+        var larger = Button(window, "Interface larger", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(536, 340), new Vector2(64, 52));
+        smaller.AddClickAction(() => settings.Change_ui_scale(-1));
+        larger.AddClickAction(() => settings.Change_ui_scale(1));
+
+        Text(window, "Frame rate caption", "Frame rate", TopLeft, new Vector2(40, 410), new Vector2(260, 48), 26, Rgba.White, TextAlign.Left);
+        var fps = Button(window, "Frame rate", string.Empty, new Rgba(80, 80, 110), TopLeft, new Vector2(340, 408), new Vector2(260, 52));
+        settings.fps_text = Text(fps.SceneObject, "fps_text", "60 fps", Centre, Vector2.Zero, new Vector2(240, 44), 26, Rgba.White);
+        fps.AddClickAction(settings.Next_fps_cap);
+        settings.controls.AddRange(new[] { smaller, larger, fps });
+
+        Text(window, "Version", "version " + GameVersion.Text, Bottom, new Vector2(0, -16), new Vector2(600, 30), 20, new Rgba(180, 180, 200));
         var open = Button(canvas, "Settings button", "?", new Rgba(80, 80, 110), TopRight, new Vector2(-18, 14), new Vector2(58, 58));
         open.AddClickAction(settings.Open_settings);
         game.Settings = settings;
