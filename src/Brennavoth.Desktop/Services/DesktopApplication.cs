@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brennavoth.Engine.Services;
 using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Desktop.Services;

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Brennavoth.Desktop.Services;
+namespace Brennavoth.Engine.Services;
 
 /// <summary>
 /// The game's log in "brennavoth.log" in the data folder, where a desktop player looks for it. Lines
