@@ -43,6 +43,8 @@ internal static class GameIcon
     /// <summary>Writes the icon as a PNG; false, with a line on <paramref name="errors"/>, when it cannot be written.</summary>
     public static bool Write(string path, TextWriter errors)
     {
+        // The library's own lines of saved files would be the only output of a quiet command.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var image = Draw();
         try
         {

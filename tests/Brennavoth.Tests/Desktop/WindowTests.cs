@@ -60,7 +60,7 @@ public sealed class WindowTests : IDisposable
         var image = PngImage.Read(picture);
         Assert.Equal((800, 600), (image.Width, image.Height));
         var log = File.ReadAllLines(Path.Combine(data, "brennavoth.log"));
-        Assert.Contains("data_load", log);
+        Assert.Contains("Load", log);
         Assert.Contains(log, line => line.StartsWith("Unit cost ", StringComparison.Ordinal));
     }
 
