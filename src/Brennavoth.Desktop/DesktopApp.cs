@@ -1,6 +1,7 @@
 using Brennavoth.Desktop.Services;
 using Brennavoth.Engine.Services;
 using Brennavoth.Game.Platform;
+using Brennavoth.Game.Scene;
 
 namespace Brennavoth.Desktop;
 
@@ -25,8 +26,19 @@ public static class DesktopApp
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.Help);
             return ExitOk;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Brennavoth {GameVersion.Text}");
+            return ExitOk;
+        }
+
+        if (options.IconPath is { } iconPath)
+        {
+            return GameIcon.Write(iconPath, Console.Error) ? ExitOk : ExitFailure;
         }
 
         if (options.DeliverReminders)

@@ -24,6 +24,9 @@ internal sealed class DesktopInput
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.F1, Key.F1),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.B, Key.B),
+        (KeyboardKey.F, Key.F),
+        (KeyboardKey.T, Key.T),
     ];
 
     private readonly Key[] _held = new Key[KeyMap.Length];

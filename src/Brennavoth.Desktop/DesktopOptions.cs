@@ -6,7 +6,42 @@ namespace Brennavoth.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--debug] [--seed N] [--lineup] [--bench-frames N] | --deliver-reminders [--data-dir DIR]";
+        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--fps N] [--debug] [--verbose] [--seed N] [--lineup] [--bench-frames N] | --deliver-reminders [--data-dir DIR] | --write-icon FILE | --help | --version";
+
+    /// <summary>What --help prints: every flag and every key.</summary>
+    public const string Help = Usage + """
+
+
+        Flags:
+          --data-dir DIR          the folder of the save, settings.json and brennavoth.log
+                                  (default: Brennavoth in the per-user local application data folder)
+          --screenshot FILE       play, write a PNG of the window and exit
+          --after SECONDS         game seconds played before the screenshot (with --screenshot)
+          --quit-after SECONDS    leave the game after that much game time
+          --fps N                 hold the window to N frames a second (0: unlimited, no vsync);
+                                  without it the choice of the settings window holds (vsync, 60)
+          --debug                 the debug keys and panel, frame figures at the end, log on the console
+          --verbose               the log on the console as well as in brennavoth.log
+          --seed N                the seed of the game's random numbers
+          --lineup                every fighter look side by side in place of the game
+          --bench-frames N        time N frames of a bare window against the busiest arena and
+                                  start-up, print the ratios and exit
+          --deliver-reminders     no window: show the reminders that are due and exit
+          --write-icon FILE       draw the game's icon into a PNG and exit
+          --help, -h              this text
+          --version               the game's version
+
+        Keys:
+          B                       buy a fighter (BUY FIGHTER), in the training room
+          F                       send the army into the arena (FIGHT!), in the training room
+          T                       bring the army back (TRAINING ROOM), in the arena
+          F11, Alt+Enter          borderless fullscreen on and off
+          M                       sound on and off
+          Esc, Home               save and leave the game
+          mouse                   click buttons; drag fighters to move, swap and merge them;
+                                  hold a fighter in the arena to boost it
+          End, S, L, Space        with --debug: reset the save, save, load, every fighter a tier up
+        """;
 
     /// <summary>The folder of the save file and other data.</summary>
     public required string DataDir { get; init; }
@@ -41,6 +76,18 @@ public sealed record DesktopOptions
     /// <summary>True when only the usage was asked for.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>True when only the version was asked for.</summary>
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Log lines also go to the console (so they do with <see cref="Debug"/>).</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Frames a second asked for on the command line (0 for unlimited), or null for the player's setting.</summary>
+    public int? FramesPerSecond { get; init; }
+
+    /// <summary>When set, the program draws its icon into this PNG and exits, without a window.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>The data folder used when none is given.</summary>
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brennavoth");
@@ -57,6 +104,10 @@ public sealed record DesktopOptions
         bool lineup = false;
         bool deliver = false;
         bool help = false;
+        bool version = false;
+        bool verbose = false;
+        int? fps = null;
+        string? icon = null;
         int seed = defaultSeed;
         int? benchFrames = null;
         string? benchPart = null;
@@ -141,8 +192,36 @@ public sealed record DesktopOptions
 
                     benchPart = part;
                     break;
+                case "--fps":
+                    if (!TakeValue(args, ref i, flag, out var fpsText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(fpsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int rate) || rate < 0 || rate > 1000)
+                    {
+                        error = $"Brennavoth: --fps needs a number of frames a second from 1 to 1000, or 0 for unlimited, not '{fpsText}'; {Usage}";
+                        return null;
+                    }
+
+                    fps = rate;
+                    break;
+                case "--write-icon":
+                    if (!TakeValue(args, ref i, flag, out var iconFile, out error))
+                    {
+                        return null;
+                    }
+
+                    icon = iconFile;
+                    break;
                 case "--debug":
                     debug = true;
+                    break;
+                case "--verbose":
+                    verbose = true;
+                    break;
+                case "--version":
+                    version = true;
                     break;
                 case "--lineup":
                     lineup = true;
@@ -185,6 +264,10 @@ public sealed record DesktopOptions
             ShowHelp = help,
             BenchFrames = benchFrames,
             BenchPart = benchPart,
+            ShowVersion = version,
+            Verbose = verbose,
+            FramesPerSecond = fps,
+            IconPath = icon is null ? null : Path.GetFullPath(icon),
         };
     }
 

@@ -9,15 +9,40 @@ namespace Brennavoth.Desktop;
 /// </summary>
 internal sealed class FramePacer
 {
-    private readonly long _ticksPerFrame;
+    private long _ticksPerFrame;
     private long _deadline;
     private long _frameStart;
+    private long _lastReturn;
     private long _workTicks;
+    private int _cap;
 
+    /// <param name="framesPerSecond">The frame rate to hold, or 0 for unlimited (no waiting).</param>
     public FramePacer(int framesPerSecond)
     {
-        _ticksPerFrame = Stopwatch.Frequency / framesPerSecond;
+        Cap = framesPerSecond;
+        Restart();
+    }
+
+    /// <summary>The frame rate held, 0 for unlimited.</summary>
+    public int Cap
+    {
+        get => _cap;
+        set
+        {
+            _cap = Math.Max(0, value);
+            _ticksPerFrame = _cap > 0 ? Stopwatch.Frequency / _cap : 0;
+            _deadline = Stopwatch.GetTimestamp() + _ticksPerFrame;
+        }
+    }
+
+    /// <summary>The times from one frame to the next, for the figures at the end.</summary>
+    public FrameTimes Times { get; } = new();
+
+    /// <summary>Starts counting afresh after a pause (a minimised window), so the pause is no frame.</summary>
+    public void Restart()
+    {
         _frameStart = Stopwatch.GetTimestamp();
+        _lastReturn = _frameStart;
         _deadline = _frameStart + _ticksPerFrame;
     }
 
@@ -37,16 +62,22 @@ internal sealed class FramePacer
         long work = now - _frameStart;
         _workTicks += work;
         Frames++;
-        if (work > _ticksPerFrame)
+        if (_ticksPerFrame > 0 && work > _ticksPerFrame)
         {
             LateFrames++;
+        }
+
+        if (_ticksPerFrame == 0)
+        {
+            Finish(now);
+            return;
         }
 
         if (now >= _deadline)
         {
             // Late: start counting again from now rather than racing to catch up.
             _deadline = now + _ticksPerFrame;
-            _frameStart = now;
+            Finish(now);
             return;
         }
 
@@ -63,7 +94,67 @@ internal sealed class FramePacer
             Thread.SpinWait(64);
         }
 
-        _frameStart = Stopwatch.GetTimestamp();
         _deadline += _ticksPerFrame;
+        Finish(Stopwatch.GetTimestamp());
+    }
+
+    private void Finish(long now)
+    {
+        Times.Add((now - _lastReturn) * 1000.0 / Stopwatch.Frequency);
+        _lastReturn = now;
+        _frameStart = now;
+    }
+}
+
+/// <summary>
+/// Frame times kept as a histogram of tenths of a millisecond (up to a second), so a session of any
+/// length gives its median and 99th percentile without keeping every frame.
+/// </summary>
+internal sealed class FrameTimes
+{
+    private const double BucketMilliseconds = 0.1;
+    private readonly long[] _buckets = new long[10001];
+
+    /// <summary>Frame times recorded.</summary>
+    public long Count { get; private set; }
+
+    /// <summary>The longest frame time, in milliseconds.</summary>
+    public double Max { get; private set; }
+
+    /// <summary>The median frame time, in milliseconds.</summary>
+    public double Median => Percentile(0.5);
+
+    public void Add(double milliseconds)
+    {
+        if (!double.IsFinite(milliseconds) || milliseconds < 0)
+        {
+            return;
+        }
+
+        _buckets[(int)Math.Min(_buckets.Length - 1, milliseconds / BucketMilliseconds)]++;
+        Count++;
+        Max = Math.Max(Max, milliseconds);
+    }
+
+    /// <summary>The frame time that this share of the frames (0 to 1) stays at or below, in milliseconds.</summary>
+    public double Percentile(double share)
+    {
+        if (Count == 0)
+        {
+            return 0;
+        }
+
+        long wanted = Math.Max(1, (long)Math.Ceiling(share * Count));
+        long seen = 0;
+        for (int i = 0; i < _buckets.Length; i++)
+        {
+            seen += _buckets[i];
+            if (seen >= wanted)
+            {
+                return Math.Min(Max, (i + 1) * BucketMilliseconds);
+            }
+        }
+
+        return Max;
     }
 }

@@ -24,6 +24,10 @@ internal sealed class GameWindow
 {
     public const int Width = 1280;
     public const int Height = 720;
+    public const int MinWidth = 800;
+    public const int MinHeight = 600;
+    public const int MaxWidth = 3840;
+    public const int MaxHeight = 2160;
     private const string Title = "Brennavoth";
 
     /// <summary>The longest frame the game is given, so a stall does not become one huge step.</summary>
@@ -31,13 +35,15 @@ internal sealed class GameWindow
 
     private const float ScreenshotStep = 1f / 60f;
 
-    private const int TargetFramesPerSecond = 60;
+    /// <summary>A minimised game looks at its window this often, drawing nothing.</summary>
+    private static readonly TimeSpan MinimisedPoll = TimeSpan.FromMilliseconds(100);
 
     private readonly DesktopOptions _options;
     private readonly Action<int, IScene> _buildScene;
     private readonly int _firstScene;
     private readonly DiskFiles _files;
     private readonly DesktopInput _input = new();
+    private WindowPlacement? _placement;
     private bool _closing;
     private int _signalled;
 
@@ -54,10 +60,16 @@ internal sealed class GameWindow
     public int Run()
     {
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        bool console = _options.Debug || _options.Verbose;
+        using var log = new LogFile(_files.DataFolder);
+        var application = new DesktopApplication(log, console ? Console.Out : null, console ? Console.Error : null);
+        var playerSettings = new SettingsFile(_files, new JsonRecords(), application);
+        var start = playerSettings.Current;
+        bool vsync = Vsync(start);
 
         // The glyphs are rasterised while the window opens; only their texture waits for it.
         var glyphs = Task.Run(TextDrawer.RasteriseFace);
-        if (!OpenWindow(multisampling: false))
+        if (!OpenWindow(multisampling: false, start, vsync))
         {
             Console.Error.WriteLine(DesktopApp.NoDisplayLine("the window could not be opened"));
             return DesktopApp.ExitNoDisplay;
@@ -71,13 +83,15 @@ internal sealed class GameWindow
         if (!software && renderer is not null)
         {
             Raylib.CloseWindow();
-            if (!OpenWindow(multisampling: true))
+            if (!OpenWindow(multisampling: true, start, vsync))
             {
                 Console.Error.WriteLine(DesktopApp.NoDisplayLine("the window could not be opened again"));
                 return DesktopApp.ExitNoDisplay;
             }
         }
 
+        _placement = new WindowPlacement(playerSettings);
+        _placement.Apply();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (_options.Debug)
         {
@@ -88,8 +102,10 @@ internal sealed class GameWindow
         SceneRenderer? world = null;
         try
         {
-            Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
+            var icon = GameIcon.Draw();
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
             text = new TextDrawer(glyphs.GetAwaiter().GetResult());
             world = new SceneRenderer(text, software);
             if (!world.IsReady)
@@ -99,9 +115,9 @@ internal sealed class GameWindow
             }
 
             var ui = new UiRenderer(text);
-            var application = new DesktopApplication(Console.Out, Console.Error);
-            var host = CreateHost(application);
+            var host = CreateHost(application, playerSettings);
             host.ScreenSize = ScreenSize(host.ScreenSize);
+            host.DisplayScale = DisplayScale();
             host.Start(_firstScene);
             var drawing = new FrameDrawer(world, ui, text, _options.Debug, new EffectsLayer(text));
             using var signals = ListenForSignals(host);
@@ -127,12 +143,41 @@ internal sealed class GameWindow
 
     // The library only ever adds to the flags it is given, so multisampling cannot be taken back
     // once asked for: the window without it has to come first. Windows open hidden until chosen.
-    private static bool OpenWindow(bool multisampling)
+    private static bool OpenWindow(bool multisampling, PlayerSettings settings, bool vsync)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(Width, Height, Title);
-        return Raylib.IsWindowReady();
+        Raylib.InitWindow(settings.window_width, settings.window_height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMaxSize(MaxWidth, MaxHeight);
+        return true;
+    }
+
+    // Vsync holds a capped frame rate to the screen's; unlimited means no vsync. A rate asked for on
+    // the command line is held by the pacer alone, so it can be measured.
+    private bool Vsync(PlayerSettings settings) =>
+        _options.FramesPerSecond is null && settings.vsync && settings.fps_cap != 0;
+
+    private int FrameCap(PlayerSettings settings) => _options.FramesPerSecond ?? settings.fps_cap;
+
+    // A high-density screen that the window library does not scale for (the window's pixels are the
+    // screen's) leaves the widgets to grow by the desktop's scale factor.
+    private static float DisplayScale()
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        bool scaledByLibrary = Raylib.GetRenderWidth() > Raylib.GetScreenWidth();
+        float scale = MathF.Max(dpi.X, dpi.Y);
+        return scaledByLibrary || !float.IsFinite(scale) || scale < 1f ? 1f : MathF.Min(scale, 4f);
     }
 
     /// <summary>
@@ -173,7 +218,7 @@ internal sealed class GameWindow
         return new Signals(registrations);
     }
 
-    private GameHost CreateHost(DesktopApplication application)
+    private GameHost CreateHost(DesktopApplication application, SettingsFile playerSettings)
     {
         var settings = new GameSettings
         {
@@ -194,7 +239,7 @@ internal sealed class GameWindow
             loader,
             settings,
             new GameEventQueue(),
-            new SettingsFile(_files, json, application),
+            playerSettings,
             SeededRandom.CosmeticFor(_options.Seed)));
     }
 
@@ -212,8 +257,10 @@ internal sealed class GameWindow
             Console.WriteLine("Brennavoth: the mouse button is read once a frame; a click shorter than a frame may be missed");
         }
 
-        using var audio = new GameAudio(Console.Out);
-        var pacer = new FramePacer(TargetFramesPerSecond);
+        using var audio = new GameAudio(application.LogWarning);
+        var settings = host.Services.PlayerSettings;
+        var inForce = settings.Current;
+        var pacer = new FramePacer(FrameCap(inForce));
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool minimised = false;
@@ -230,6 +277,21 @@ internal sealed class GameWindow
             {
                 OnCloseRequested(host);
                 break;
+            }
+
+            if (!ReferenceEquals(settings.Current, inForce))
+            {
+                // The settings window changed the frame rate or the interface size.
+                inForce = settings.Current;
+                pacer.Cap = FrameCap(inForce);
+                if (Vsync(inForce))
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             // Minimising is losing the focus; another window in front is not.
@@ -251,6 +313,7 @@ internal sealed class GameWindow
             if (!paused)
             {
                 host.ScreenSize = ScreenSize(host.ScreenSize);
+                host.DisplayScale = DisplayScale();
                 _input.Feed(host.Input);
                 host.Frame(deltaTime);
                 audio.Frame(host);
@@ -265,11 +328,15 @@ internal sealed class GameWindow
             bool timeIsUp = _options.QuitAfterSeconds is double limit && host.Time >= limit - 1e-9;
             if (minimised)
             {
+                // Nothing is drawn and the processor is left alone: a look at the window's events
+                // every tenth of a second is all a minimised game does.
+                Thread.Sleep(MinimisedPoll);
                 Raylib.PollInputEvents();
-                Raylib.WaitTime(0.05);
+                pacer.Restart();
             }
             else
             {
+                _placement?.Follow();
                 Raylib.BeginDrawing();
                 drawing.Draw(host, _input.Pointer, _input.PointerHeld);
                 Raylib.EndDrawing();
@@ -283,11 +350,13 @@ internal sealed class GameWindow
             }
         }
 
+        _placement?.Remember();
         if (_options.Debug)
         {
             double seconds = clock.Elapsed.TotalSeconds;
+            string cap = pacer.Cap > 0 ? string.Create(CultureInfo.InvariantCulture, $"1/{pacer.Cap} s") : "no cap";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Brennavoth: {pacer.Frames} frames drawn in {seconds:0.0} s ({pacer.Frames / Math.Max(seconds, 1e-9):0.0} a second), {pacer.LateFrames} over 1/{TargetFramesPerSecond} s; a frame's work took {pacer.AverageWorkMilliseconds:0.0} ms on average ({1000.0 / Math.Max(pacer.AverageWorkMilliseconds, 1e-3):0} a second possible); last frame: {drawing.Summary}"));
+                $"Brennavoth: {pacer.Frames} frames drawn in {seconds:0.0} s ({pacer.Frames / Math.Max(seconds, 1e-9):0.0} a second), {pacer.LateFrames} over {cap}; frame time median {pacer.Times.Median:0.0} ms, p99 {pacer.Times.Percentile(0.99):0.0} ms, max {pacer.Times.Max:0.0} ms; a frame's work took {pacer.AverageWorkMilliseconds:0.0} ms on average ({1000.0 / Math.Max(pacer.AverageWorkMilliseconds, 1e-3):0} a second possible); last frame: {drawing.Summary}"));
         }
 
         return DesktopApp.ExitOk;
@@ -295,6 +364,7 @@ internal sealed class GameWindow
 
     private int RunForScreenshot(GameHost host, DesktopApplication application, FrameDrawer drawing, string path)
     {
+        host.DisplayScale = DisplayScale();
         int frames = Math.Max(1, (int)Math.Round(_options.AfterSeconds / ScreenshotStep));
         for (int i = 0; i < frames && !application.QuitRequested && !host.LeaveIfRequested(); i++)
         {

@@ -18,6 +18,7 @@ public sealed class GameHost : ISceneLoader, IDisposable
     private SceneLoadOperation? _background;
     private bool? _pendingFocus;
     private Vector2 _screenSize = new(1280, 720);
+    private float _displayScale = 1f;
     private int _leaveRequested;
 
     /// <param name="buildScene">Fills an empty scene of the given number with its objects and components.</param>
@@ -99,6 +100,20 @@ public sealed class GameHost : ISceneLoader, IDisposable
             if (Scene is not null)
             {
                 Scene.ScreenSize = value;
+            }
+        }
+    }
+
+    /// <summary>The desktop's display scale, passed on to the scene's widgets.</summary>
+    public float DisplayScale
+    {
+        get => _displayScale;
+        set
+        {
+            _displayScale = value;
+            if (Scene is not null)
+            {
+                Scene.DisplayScale = value;
             }
         }
     }
@@ -231,7 +246,7 @@ public sealed class GameHost : ISceneLoader, IDisposable
     private void SwitchTo(int number)
     {
         Scene?.Unload();
-        var scene = new Scene(number, Services) { ScreenSize = _screenSize };
+        var scene = new Scene(number, Services) { ScreenSize = _screenSize, DisplayScale = _displayScale };
         Scene = scene;
         _buildScene(number, scene);
         scene.Activate();

@@ -56,6 +56,9 @@ public sealed class Scene : IScene
     /// <summary>The screen's size in pixels, as the host gives it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>The desktop's display scale (2 on a high-density screen that the window does not scale itself); the widgets grow by it.</summary>
+    public float DisplayScale { get; set; } = 1f;
+
     /// <summary>Every object of the scene, in creation order (destroyed ones are removed at the end of their frame).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

@@ -15,7 +15,7 @@ internal sealed unsafe class GameAudio : IDisposable
 {
     private const int StreamFrames = 8192;
 
-    private readonly TextWriter _log;
+    private readonly Action<string> _log;
     private readonly GameEvent[] _events = new GameEvent[256];
     private readonly SoundStart[] _starts = new SoundStart[64];
     private readonly SoundDirector _director = new();
@@ -30,7 +30,7 @@ internal sealed unsafe class GameAudio : IDisposable
     private bool _deviceOpen;
     private float _musicLevel = -1f;
 
-    public GameAudio(TextWriter log) => _log = log;
+    public GameAudio(Action<string> log) => _log = log;
 
     /// <summary>True once the device is open and every sound is made.</summary>
     public bool Ready => _voices is not null;
@@ -93,7 +93,7 @@ internal sealed unsafe class GameAudio : IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            _log.WriteLine("Brennavoth: no audio device could be opened, so the game runs without sound");
+            _log("Brennavoth: no audio device could be opened, so the game runs without sound");
             return;
         }
 

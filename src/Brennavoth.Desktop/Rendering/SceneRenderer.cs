@@ -110,7 +110,7 @@ internal sealed class SceneRenderer : IDisposable
             Position = camera.Eye,
             Target = camera.Eye + camera.Direction,
             Up = camera.Up,
-            FovY = camera.FieldOfView,
+            FovY = camera.VerticalFieldOfView,
             Projection = CameraProjection.Perspective,
         };
         _shapes.BeginCounts();
@@ -506,7 +506,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Pixels per world unit at depth 1, from the vertical field of view.
-        float focal = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        float focal = height / (2f * MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f));
         _labels.Clear();
         for (int i = 0; i < labels.Count; i++)
         {
@@ -578,7 +578,7 @@ internal sealed class SceneRenderer : IDisposable
             _far = Normalised(w - z);
             _eye = camera.Eye;
             _direction = camera.Direction;
-            _focal = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+            _focal = height / (2f * MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f));
             _nearPlane = camera.NearPlane;
         }
 

@@ -1,23 +1,29 @@
 using System.Diagnostics;
+using Brennavoth.Engine.Services;
 using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Desktop.Services;
 
 /// <summary>
-/// Application services of the desktop program: log lines go to the standard output, warnings to the
-/// standard error; quitting ends the window loop after the frame; web addresses open in the desktop's
-/// browser.
+/// Application services of the desktop program: log lines and warnings go to the log file, and with
+/// a console given (--debug, --verbose) also to the standard output and the standard error; quitting
+/// ends the window loop after the frame; web addresses open in the desktop's browser.
 /// </summary>
 public sealed class DesktopApplication : IApplication
 {
     // Anything else handed to the desktop's opener could start a program or open a local file.
     private static readonly string[] OpenableSchemes = ["http", "https", "market", "itms-apps"];
 
-    private readonly TextWriter _log;
-    private readonly TextWriter _warnings;
+    private readonly LogFile? _file;
+    private readonly TextWriter? _log;
+    private readonly TextWriter? _warnings;
 
-    public DesktopApplication(TextWriter log, TextWriter warnings)
+    /// <param name="file">The log file, or null for none.</param>
+    /// <param name="log">Where log lines are echoed, or null.</param>
+    /// <param name="warnings">Where warnings are echoed, or null.</param>
+    public DesktopApplication(LogFile? file, TextWriter? log, TextWriter? warnings)
     {
+        _file = file;
         _log = log;
         _warnings = warnings;
     }
@@ -30,9 +36,17 @@ public sealed class DesktopApplication : IApplication
 
     public RuntimePlatform Platform => RuntimePlatform.Desktop;
 
-    public void Log(string line) => _log.WriteLine(line);
+    public void Log(string line)
+    {
+        _file?.WriteLine(line);
+        _log?.WriteLine(line);
+    }
 
-    public void LogWarning(string line) => _warnings.WriteLine(line);
+    public void LogWarning(string line)
+    {
+        _file?.WriteLine(line);
+        _warnings?.WriteLine(line);
+    }
 
     public void Quit() => QuitRequested = true;
 

@@ -31,7 +31,7 @@ internal static class ReminderDelivery
 
         using (files)
         {
-            var reminders = new FileNotifications(files, new JsonRecords(), new SystemClock(), new DesktopApplication(output, errors));
+            var reminders = new FileNotifications(files, new JsonRecords(), new SystemClock(), new DesktopApplication(null, output, errors));
             string? notifySend = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? FindOnPath("notify-send") : null;
             int failed = 0;
             var delivered = reminders.DeliverDue(reminder =>

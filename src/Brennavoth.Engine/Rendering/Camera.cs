@@ -10,7 +10,31 @@ namespace Brennavoth.Engine.Rendering;
 /// </summary>
 public sealed class Camera : EngineComponent, ICamera
 {
+    /// <summary>The designed vertical field of view in degrees, for a 16:9 screen or a wider one.</summary>
     public float FieldOfView { get; set; } = 50f;
+
+    /// <summary>The widest screen shape whose sides the designed view is framed for.</summary>
+    public const float DesignAspect = 16f / 9f;
+
+    /// <summary>
+    /// The vertical field of view drawn on the current screen: a screen narrower than 16:9 (4:3, 5:4)
+    /// opens the view upward and downward so the sides of the arena and the board stay in frame; a
+    /// wider one (21:9) keeps it and shows more at the sides.
+    /// </summary>
+    public float VerticalFieldOfView => FieldOfViewFor(ScreenSize);
+
+    /// <summary>The vertical field of view in degrees for a screen of this size.</summary>
+    public float FieldOfViewFor(Vector2 screen)
+    {
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : DesignAspect;
+        if (aspect >= DesignAspect)
+        {
+            return FieldOfView;
+        }
+
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f) * DesignAspect / aspect;
+        return MathF.Min(150f, MathF.Atan(tanHalf) * 360f / MathF.PI);
+    }
 
     public float NearPlane { get; set; } = 0.05f;
 
@@ -35,7 +59,7 @@ public sealed class Camera : EngineComponent, ICamera
         {
             var size = ScreenSize;
             float aspect = size.Y > 0 ? size.X / size.Y : 16f / 9f;
-            return Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearPlane, FarPlane);
+            return Matrix4x4.CreatePerspectiveFieldOfView(VerticalFieldOfView * MathF.PI / 180f, aspect, NearPlane, FarPlane);
         }
     }
 
@@ -67,7 +91,7 @@ public sealed class Camera : EngineComponent, ICamera
         float aspect = size.Y > 0 ? size.X / size.Y : 16f / 9f;
         float ndcX = size.X > 0 ? screenPoint.X / size.X * 2f - 1f : 0f;
         float ndcY = size.Y > 0 ? 1f - screenPoint.Y / size.Y * 2f : 0f;
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tanHalf = MathF.Tan(VerticalFieldOfView * MathF.PI / 360f);
         var forward = Direction;
         var up = Up;
         var right = Vector3.Normalize(Vector3.Cross(forward, up));

@@ -15,14 +15,26 @@ public readonly record struct WidgetPlacement(Vector2 Position, Vector2 Size, fl
 
 /// <summary>
 /// Lays the widgets out on the screen: the 1280×720 reference pixels are scaled by the smaller of the
-/// window's two ratios, anchors follow the window's (or the parent widget's) edges, and the scales of
-/// parent widgets and of pop-up animators multiply down the hierarchy. Both the pointer events and the
-/// front end's drawing read the placements made here.
+/// window's two ratios, never below 1 so a small window keeps the texts at their size, times the
+/// player's interface scale and the desktop's display scale, as far as an 800×600 layout still fits;
+/// anchors follow the window's (or the parent widget's) edges, and the scales of parent widgets and of
+/// pop-up animators multiply down the hierarchy. A top-level widget is kept inside the screen, a
+/// window larger than the screen drawn smaller. Both the pointer events and the front end's drawing
+/// read the placements made here.
 /// </summary>
 public sealed class UiLayout
 {
     /// <summary>The reference screen the widgets are designed on.</summary>
     public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    /// <summary>The smallest layout, in reference pixels, the interface scale may shrink the screen to.</summary>
+    public static readonly Vector2 SmallestLayout = new(800, 600);
+
+    /// <summary>A layout narrower than this many reference pixels cannot hold the whole top row of the HUD; widgets use their narrow offsets.</summary>
+    public const float NarrowWidth = 1180f;
+
+    /// <summary>A margin kept free around a top-level widget at the screen's edges, in screen pixels.</summary>
+    public const float EdgeMargin = 4f;
 
     /// <summary>The most a dimmed button and what lies on it show of themselves: as faint as a canvas group made half transparent.</summary>
     public const float DimmedAlpha = 0.5f;
@@ -33,11 +45,26 @@ public sealed class UiLayout
     /// <summary>Reference pixels to screen pixels.</summary>
     public float PixelScale { get; private set; } = 1f;
 
+    /// <summary>True when the layout is narrower than <see cref="NarrowWidth"/>.</summary>
+    public bool IsNarrow { get; private set; }
+
+    /// <summary>Reference pixels to screen pixels for a screen, an interface scale and a display scale.</summary>
+    public static float PixelScaleFor(Vector2 screen, float interfaceScale, float displayScale)
+    {
+        float fit = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
+        float wanted = MathF.Max(1f, fit) * interfaceScale * displayScale;
+        // The interface scale only grows the layout as far as an 800×600 layout fits the screen.
+        float largest = MathF.Min(screen.X / SmallestLayout.X, screen.Y / SmallestLayout.Y);
+        return MathF.Max(0.1f, MathF.Min(wanted, MathF.Max(largest, MathF.Min(wanted, 1f))));
+    }
+
     internal void Update(Scene scene)
     {
         _scene = scene;
         var screen = scene.ScreenSize;
-        PixelScale = MathF.Max(0.1f, MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y));
+        float interfaceScale = scene.Services.PlayerSettings.Current.ui_scale;
+        PixelScale = PixelScaleFor(screen, float.IsFinite(interfaceScale) && interfaceScale > 0f ? interfaceScale : 1f, scene.DisplayScale);
+        IsNarrow = screen.X / PixelScale < NarrowWidth;
         var widgets = scene.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -84,10 +111,28 @@ public sealed class UiLayout
         // The object's own scale counts too: the gold display is enlarged for a moment when an enemy dies.
         float ownScale = widget.Scale * widget.Owner.LocalScale.X * PopScale(widget.Owner, parent?.Owner);
         float scale = inheritedScale * ownScale;
+        var offset = IsNarrow && widget.NarrowOffset is { } narrow ? narrow : widget.Offset;
+        if (parent is null)
+        {
+            // A window or banner bigger than the screen is drawn smaller rather than cut off.
+            var room = screen - new Vector2(EdgeMargin * 2f);
+            var wanted = widget.Size * scale;
+            float shrink = MathF.Min(1f, MathF.Min(room.X / MathF.Max(wanted.X, 1f), room.Y / MathF.Max(wanted.Y, 1f)));
+            if (shrink < 1f)
+            {
+                scale *= shrink;
+                inheritedScale *= shrink;
+            }
+        }
+
         var anchorPoint = parentPosition + widget.Anchor * parentSize;
-        var pivotPoint = anchorPoint + widget.Offset * inheritedScale;
+        var pivotPoint = anchorPoint + offset * inheritedScale;
         var size = widget.Size * scale;
         var position = pivotPoint - widget.Pivot * size;
+        if (parent is null && scale > 0.001f)
+        {
+            position = Vector2.Clamp(position, new Vector2(EdgeMargin), Vector2.Max(new Vector2(EdgeMargin), screen - size - new Vector2(EdgeMargin)));
+        }
         float alpha = 1f;
         bool interactable = true;
         bool dimmed = false;

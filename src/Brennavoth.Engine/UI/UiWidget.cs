@@ -16,6 +16,8 @@ public abstract class UiWidget : EngineComponent, IUiRect
 
     public float Scale { get; set; } = 1f;
 
+    public Vector2? NarrowOffset { get; set; }
+
     /// <summary>Whether the widget keeps the pointer from the world under it (buttons and window backgrounds do; texts do not).</summary>
     public bool BlocksPointer { get; set; }
 
@@ -27,6 +29,7 @@ public abstract class UiWidget : EngineComponent, IUiRect
         copy.Offset = Offset;
         copy.Size = Size;
         copy.Scale = Scale;
+        copy.NarrowOffset = NarrowOffset;
         copy.BlocksPointer = BlocksPointer;
         return copy;
     }
@@ -102,6 +105,9 @@ public sealed class UiButton : UiWidget, IButton
 
     /// <summary>Font size of the caption in reference pixels.</summary>
     public float FontSize { get; set; } = 26f;
+
+    public bool PointerOver =>
+        ReferenceEquals(Owner.OwnerScene.Layout.TopmostBlockingWidgetAt(Owner.OwnerScene.Services.Input.PointerPosition), this);
 
     public void AddClickAction(Action action) => _actions.Add(action);
 

@@ -15,6 +15,9 @@ public enum Key
     Space,
     F1,
     M,
+    B,
+    F,
+    T,
 }
 
 /// <summary>

@@ -65,6 +65,9 @@ public interface IUiRect
     /// <summary>A visual scale around the pivot (pop-up animations); 1 is normal.</summary>
     float Scale { get; set; }
 
+    /// <summary>The offset used instead of <see cref="Offset"/> on a screen too narrow for the whole top row of the HUD, or null to keep it.</summary>
+    Vector2? NarrowOffset { get; set; }
+
     /// <summary>The object the widget belongs to.</summary>
     ISceneObject SceneObject { get; }
 }
@@ -123,6 +126,9 @@ public interface IButton : IUiRect
 
     /// <summary>The pointer went down on this button and is still held (before the click of its release).</summary>
     bool Pressed { get; }
+
+    /// <summary>The pointer is over the button with no other button or window on top of it.</summary>
+    bool PointerOver { get; }
 
     /// <summary>Adds an action run on every click.</summary>
     void AddClickAction(Action action);

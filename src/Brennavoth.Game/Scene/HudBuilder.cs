@@ -32,14 +32,18 @@ internal static class HudBuilder
         var goldObject = Node(canvas, "Gold");
         var goldPanel = goldObject.AddComponent<IImage>();
         Place(goldPanel, TopLeft, new Vector2(18, 14), new Vector2(230, 58));
+        // On a narrow screen the top bar of the arena needs the whole top row: gold goes below it.
+        goldPanel.NarrowOffset = new Vector2(18, 226);
         goldPanel.Sprite = looks.Panel;
         goldPanel.Color = Dim;
         goldObject.AddComponent<Gold_scaler>();
         Image(goldObject, "Coin", looks.Coin, Rgba.White, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40), new Vector2(0f, 0.5f));
         ui.gold_text = Text(goldObject, "gold_text", "0", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(165, 50), 34, Gold, TextAlign.Left, new Vector2(0f, 0.5f));
 
-        Text(canvas, "Next building caption", "Next building at level", TopLeft, new Vector2(22, 80), new Vector2(230, 28), 20, Rgba.White, TextAlign.Left);
+        Text(canvas, "Next building caption", "Next building at level", TopLeft, new Vector2(22, 80), new Vector2(230, 28), 20, Rgba.White, TextAlign.Left)
+            .NarrowOffset = new Vector2(22, 292);
         game.Buildings.build_lvl = Text(canvas, "build_lvl", "2", TopLeft, new Vector2(252, 80), new Vector2(70, 28), 20, Gold, TextAlign.Left);
+        game.Buildings.build_lvl.NarrowOffset = new Vector2(252, 292);
 
         var arenaUi = Node(canvas, "arena_UI");
         ui.arena_UI = arenaUi;
@@ -66,6 +70,7 @@ internal static class HudBuilder
     private static void ModeButtons(ISceneObject canvas, Looks looks, GameObjects game)
     {
         var modes = game.Buttons;
+        canvas.AddComponent<Key_shortcuts>()._buttons = modes;
         modes.button_to_battle = Button(canvas, "button_to_battle", "FIGHT!", new Rgba(210, 60, 50), BottomRight, new Vector2(-28, -28), new Vector2(230, 84));
         modes.button_to_merge = Button(canvas, "button_to_merge", "TRAINING ROOM", new Rgba(60, 110, 200), BottomLeft, new Vector2(28, -28), new Vector2(270, 72));
 
@@ -187,8 +192,8 @@ internal static class HudBuilder
 
     private static void SettingsWindow(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(640, 600), looks);
-        Text(window, "Title", "Brennavoth", Top, new Vector2(0, 22), new Vector2(600, 56), 46, Gold);
+        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(760, 580), looks);
+        Text(window, "Title", "Brennavoth", Top, new Vector2(0, 16), new Vector2(600, 50), 42, Gold);
         string[] lines =
         {
             "Click FIGHT! to send your fighters into the arena.",
@@ -199,14 +204,41 @@ internal static class HudBuilder
         };
         for (int i = 0; i < lines.Length; i++)
         {
-            Text(window, "Line " + (i + 1), lines[i], Top, new Vector2(0, 96 + i * 44), new Vector2(600, 34), 23, Rgba.White);
+            Text(window, "Line " + (i + 1), lines[i], Top, new Vector2(0, 70 + i * 30), new Vector2(730, 30), 20, Rgba.White);
         }
 
-        Text(window, "Version", "version " + GameVersion.Text, Bottom, new Vector2(0, -18), new Vector2(600, 30), 20, new Rgba(180, 180, 200));
+        // Every key of the game, as --help lists them.
+        string[] keys =
+        {
+            "B buy a fighter    F fight    T training room    M sound on and off",
+            "F11 or Alt+Enter fullscreen    Esc or Home save and leave",
+        };
+        for (int i = 0; i < keys.Length; i++)
+        {
+            Text(window, "Keys " + (i + 1), keys[i], Top, new Vector2(0, 226 + i * 28), new Vector2(730, 28), 19, new Rgba(150, 230, 150));
+        }
+
         var settingsObject = Node(canvas, "Settings");
         var settings = settingsObject.AddComponent<Settings>();
         settings.SettingsGetAnimator = animator;
+
+        // Sound on the left, the window's own choices on the right.
         SoundControls(window, settingsObject, settings);
+
+        Text(window, "Interface size caption", "Interface size", TopLeft, new Vector2(396, 300), new Vector2(150, 44), 22, Rgba.White, TextAlign.Left);
+        var smaller = Button(window, "Interface smaller", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(550, 300), new Vector2(50, 44));
+        settings.ui_scale_text = Text(window, "ui_scale_text", "100%", TopLeft, new Vector2(602, 300), new Vector2(80, 44), 24, Gold);
+        var larger = Button(window, "Interface larger", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(684, 300), new Vector2(50, 44));
+        smaller.AddClickAction(() => settings.Change_ui_scale(-1));
+        larger.AddClickAction(() => settings.Change_ui_scale(1));
+
+        Text(window, "Frame rate caption", "Frame rate", TopLeft, new Vector2(396, 352), new Vector2(150, 44), 22, Rgba.White, TextAlign.Left);
+        var fps = Button(window, "Frame rate", string.Empty, new Rgba(80, 80, 110), TopLeft, new Vector2(550, 352), new Vector2(184, 44));
+        settings.fps_text = Text(fps.SceneObject, "fps_text", "60 fps", Centre, Vector2.Zero, new Vector2(170, 40), 22, Rgba.White);
+        fps.AddClickAction(settings.Next_fps_cap);
+        settings.SettingsControls.AddRange(new[] { smaller, larger, fps });
+
+        Text(window, "Version", "version " + GameVersion.Text, Bottom, new Vector2(0, -14), new Vector2(600, 28), 19, new Rgba(180, 180, 200));
         var open = Button(canvas, "Settings button", "?", new Rgba(80, 80, 110), TopRight, new Vector2(-18, 14), new Vector2(58, 58));
         open.AddClickAction(settings.Open_settings);
         game.Settings = settings;
@@ -220,18 +252,18 @@ internal static class HudBuilder
         for (int i = 0; i < names.Length; i++)
         {
             var volume = (Sound_settings.Volume)i;
-            float y = 326 + i * 52;
-            Text(window, names[i], names[i], TopLeft, new Vector2(70, y), new Vector2(240, 44), 26, Rgba.White, TextAlign.Left, TopLeft);
-            var softer = Button(window, names[i] + " softer", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(330, y), new Vector2(56, 44), TopLeft);
+            float y = 300 + i * 52;
+            Text(window, names[i], names[i], TopLeft, new Vector2(24, y), new Vector2(150, 44), 22, Rgba.White, TextAlign.Left, TopLeft);
+            var softer = Button(window, names[i] + " softer", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(178, y), new Vector2(50, 44), TopLeft);
             softer.AddClickAction(() => sound.Softer(volume));
-            sound.volume_texts[i] = Text(window, names[i] + " value", "80%", TopLeft, new Vector2(392, y), new Vector2(100, 44), 28, Gold, TextAlign.Center, TopLeft);
-            var louder = Button(window, names[i] + " louder", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(498, y), new Vector2(56, 44), TopLeft);
+            sound.volume_texts[i] = Text(window, names[i] + " value", "80%", TopLeft, new Vector2(230, y), new Vector2(80, 44), 24, Gold, TextAlign.Center, TopLeft);
+            var louder = Button(window, names[i] + " louder", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(312, y), new Vector2(50, 44), TopLeft);
             louder.AddClickAction(() => sound.Louder(volume));
             settings.SettingsControls.Add(softer);
             settings.SettingsControls.Add(louder);
         }
 
-        var mute = Button(window, "Sound on off", "SOUND ON (M)", new Rgba(60, 140, 80), Top, new Vector2(0, 486), new Vector2(300, 54));
+        var mute = Button(window, "Sound on off", "SOUND ON (M)", new Rgba(60, 140, 80), TopLeft, new Vector2(550, 404), new Vector2(184, 44));
         mute.AddClickAction(sound.Toggle_mute);
         sound.mute_button = mute;
         settings.SettingsControls.Add(mute);

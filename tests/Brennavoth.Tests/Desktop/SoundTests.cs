@@ -26,7 +26,9 @@ public sealed class SoundTests : IDisposable
         });
 
         Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
-        int said = outcome.Output.Split('\n').Count(line => line.Contains("without sound", StringComparison.Ordinal));
+        // A normal start prints nothing: the line goes to the game's log file.
+        Assert.DoesNotContain("without sound", outcome.Output + outcome.Errors, StringComparison.Ordinal);
+        int said = File.ReadAllLines(Path.Combine(data, "brennavoth.log")).Count(line => line.Contains("without sound", StringComparison.Ordinal));
         if (OperatingSystem.IsLinux())
         {
             Assert.Equal(1, said);

@@ -44,6 +44,26 @@ public sealed class WindowTests : IDisposable
         Assert.True(counts.Values.Max() < sampled * 0.8, "one colour covers most of the picture");
     }
 
+    [WindowFact]
+    public void A_normal_start_opens_at_the_remembered_size_prints_nothing_and_logs_to_the_file()
+    {
+        var picture = Path.Combine(_folder, "small.png");
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"window_width": 800, "window_height": 600}""");
+
+        var outcome = DesktopProgram.Run(["--screenshot", picture, "--after", "1", "--data-dir", data]);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
+        Assert.Equal(string.Empty, outcome.Output);
+        Assert.Equal(string.Empty, outcome.Errors);
+        var image = PngImage.Read(picture);
+        Assert.Equal((800, 600), (image.Width, image.Height));
+        var log = File.ReadAllLines(Path.Combine(data, "brennavoth.log"));
+        Assert.Contains("Load", log);
+        Assert.Contains(log, line => line.StartsWith("Unit cost ", StringComparison.Ordinal));
+    }
+
     // The reminders the leave sequence left in the data folder.
     private static int RemindersIn(string data)
     {
@@ -151,6 +171,8 @@ public sealed class WindowTests : IDisposable
     [InlineData("--bench-frames", "0")]
     [InlineData("--bench-part", "game")]
     [InlineData("--bench-frames", "10", "--bench-part", "arena")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--fps", "-5")]
     public void A_wrong_command_line_gets_the_usage_in_one_line_and_exit_2(params string[] args)
     {
         var outcome = DesktopProgram.Run([.. args, "--data-dir", Path.Combine(_folder, "data")]);
@@ -160,5 +182,40 @@ public sealed class WindowTests : IDisposable
         Assert.StartsWith("Brennavoth: ", line);
         Assert.Contains("usage: Brennavoth", line);
         Assert.False(Directory.Exists(Path.Combine(_folder, "data")), "nothing is made before the command line is understood");
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    public void Help_and_version_print_and_exit_0_without_a_window_or_a_data_folder(string flag)
+    {
+        var outcome = DesktopProgram.Run([flag, "--data-dir", Path.Combine(_folder, "data")], env => env.Remove("DISPLAY"));
+
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Equal(string.Empty, outcome.Errors);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "data")));
+        if (flag == "--version")
+        {
+            Assert.Matches(@"^Brennavoth \d+\.\d+", outcome.Output.Trim());
+            return;
+        }
+
+        foreach (var listed in new[] { "--data-dir", "--screenshot", "--after", "--quit-after", "--fps", "--debug", "--verbose", "--seed", "--lineup", "--deliver-reminders", "--write-icon", "--help", "--version", "F11", "Alt+Enter", "Esc", "B ", "F ", "T " })
+        {
+            Assert.Contains(listed, outcome.Output);
+        }
+    }
+
+    [Fact]
+    public void The_icon_is_a_square_png_drawn_without_a_window()
+    {
+        var icon = Path.Combine(_folder, "icon.png");
+
+        var outcome = DesktopProgram.Run(["--write-icon", icon], env => env.Remove("DISPLAY"));
+
+        Assert.Equal(0, outcome.ExitCode);
+        var png = PngImage.Read(icon);
+        Assert.Equal(png.Width, png.Height);
+        Assert.True(png.Width >= 128);
     }
 }
