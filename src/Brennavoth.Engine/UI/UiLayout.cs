@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brennavoth.Engine.Animation;
+using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Engine.UI;
 
@@ -16,8 +17,9 @@ public readonly record struct WidgetPlacement(Vector2 Position, Vector2 Size, fl
 /// <summary>
 /// Lays the widgets out on the screen: the 1280×720 reference pixels are scaled by the smaller of the
 /// window's two ratios, anchors follow the window's (or the parent widget's) edges, and the scales of
-/// parent widgets and of pop-up animators multiply down the hierarchy. Both the pointer events and the
-/// front end's drawing read the placements made here.
+/// parent widgets and of pop-up animators multiply down the hierarchy. Banners settle and windows wait
+/// their turn here (see <see cref="UiPopUp"/>). Both the pointer events and the front end's drawing read
+/// the placements made here.
 /// </summary>
 public sealed class UiLayout
 {
@@ -29,6 +31,10 @@ public sealed class UiLayout
 
     private readonly Dictionary<UiWidget, WidgetPlacement> _placements = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
+    private long _turns;
+
+    /// <summary>The scene's banners and windows, in the order they were made.</summary>
+    internal List<UiPopUp> PopUps { get; } = new();
 
     /// <summary>Reference pixels to screen pixels.</summary>
     public float PixelScale { get; private set; } = 1f;
@@ -38,6 +44,8 @@ public sealed class UiLayout
         _scene = scene;
         var screen = scene.ScreenSize;
         PixelScale = MathF.Max(0.1f, MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y));
+        QueueWindows();
+        SettleBanners();
         var widgets = scene.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -54,6 +62,88 @@ public sealed class UiLayout
                     _placements.Remove(key);
                 }
             }
+        }
+    }
+
+    // One window on show at a time: the window raised first keeps the screen until it is fully down,
+    // and the others stay down, raised, until their turn. A window switched off leaves the queue.
+    private void QueueWindows()
+    {
+        UiPopUp? front = null;
+        for (int i = 0; i < PopUps.Count; i++)
+        {
+            var window = PopUps[i];
+            if (window.Kind != PopUpKind.Window)
+            {
+                continue;
+            }
+
+            var animator = window.Owner.GetComponent<Animator>();
+            bool raised = window.IsLive && (animator is null || animator.GetBool("Scale"));
+            bool down = animator is null || animator.PopValue <= 0f;
+            if (!window.IsLive || (!raised && down))
+            {
+                window.Turn = 0;
+            }
+            else if (window.Turn == 0 && raised)
+            {
+                window.Turn = ++_turns;
+            }
+
+            if (window.Turn != 0 && (front is null || window.Turn < front.Turn))
+            {
+                front = window;
+            }
+        }
+
+        for (int i = 0; i < PopUps.Count; i++)
+        {
+            var window = PopUps[i];
+            if (window.Kind == PopUpKind.Window && window.Owner.GetComponent<Animator>() is { } animator)
+            {
+                animator.Queued = window.Turn != 0 && window != front;
+            }
+        }
+    }
+
+    // A banner shows popped up for its settle time, then glides to its settled place; in the training
+    // room (its battle display hidden) it settles at once. Of the settled banners only the latest shows.
+    private void SettleBanners()
+    {
+        long latest = 0;
+        for (int i = 0; i < PopUps.Count; i++)
+        {
+            var banner = PopUps[i];
+            if (banner.Kind != PopUpKind.Banner)
+            {
+                continue;
+            }
+
+            var animator = banner.Owner.GetComponent<Animator>();
+            if (animator is null || animator.PopValue <= 0f || !banner.IsLive)
+            {
+                banner.Settle = 0f;
+                continue;
+            }
+
+            if (animator.Raises != banner.SeenRaises)
+            {
+                banner.SeenRaises = animator.Raises;
+                banner.Turn = ++_turns;
+            }
+
+            bool away = banner.SettleWhileHidden is SceneObject display && !display.ActiveInHierarchy;
+            banner.Settle = away ? 1f : Math.Clamp((animator.SecondsUp - banner.SettleAfterSeconds) / UiPopUp.SettleGlideSeconds, 0f, 1f);
+            if (banner.Settle > 0f && banner.Turn > latest)
+            {
+                latest = banner.Turn;
+            }
+        }
+
+        for (int i = 0; i < PopUps.Count; i++)
+        {
+            var banner = PopUps[i];
+            banner.Superseded = banner.Kind == PopUpKind.Banner && banner.Settle > 0f && banner.Turn != latest;
         }
     }
 
@@ -83,9 +173,19 @@ public sealed class UiLayout
 
         // The object's own scale counts too: the gold display is enlarged for a moment when an enemy dies.
         float ownScale = widget.Scale * widget.Owner.LocalScale.X * PopScale(widget.Owner, parent?.Owner);
+        var anchor = widget.Anchor;
+        var offset = widget.Offset;
+        if (widget.Owner.GetComponent<UiPopUp>() is { Kind: PopUpKind.Banner, Settle: > 0f } banner)
+        {
+            float t = banner.Settle * banner.Settle * (3f - 2f * banner.Settle);
+            anchor = Vector2.Lerp(anchor, banner.SettledAnchor, t);
+            offset = Vector2.Lerp(offset, banner.SettledOffset, t);
+            ownScale *= banner.Superseded ? 0f : 1f + (banner.SettledScale - 1f) * t;
+        }
+
         float scale = inheritedScale * ownScale;
-        var anchorPoint = parentPosition + widget.Anchor * parentSize;
-        var pivotPoint = anchorPoint + widget.Offset * inheritedScale;
+        var anchorPoint = parentPosition + anchor * parentSize;
+        var pivotPoint = anchorPoint + offset * inheritedScale;
         var size = widget.Size * scale;
         var position = pivotPoint - widget.Pivot * size;
         float alpha = 1f;
@@ -173,7 +273,7 @@ public sealed class UiLayout
         for (int i = widgets.Count - 1; i >= 0; i--)
         {
             var widget = widgets[i];
-            if (!widget.BlocksPointer)
+            if (!widget.BlocksPointer && widget.Owner.GetComponent<UiPopUp>() is not { Kind: PopUpKind.Window })
             {
                 continue;
             }

@@ -150,3 +150,41 @@ public interface ILabel3D
 
     ISceneObject SceneObject { get; }
 }
+
+/// <summary>What a pop-up driven by its animator's "Scale" is: a banner or a window.</summary>
+public enum PopUpKind
+{
+    /// <summary>Pops up large where it stands, then settles into its compact form out of the fight's way.</summary>
+    Banner,
+
+    /// <summary>One window at a time: a window raised while another is shown waits until that one has closed; a shown window keeps the pointer from what lies under it.</summary>
+    Window,
+}
+
+/// <summary>
+/// How the banner or window on this object is presented while its animator's "Scale" raises it. A
+/// banner stands popped up at its own place for <see cref="SettleAfterSeconds"/>, or for no time
+/// while <see cref="SettleWhileHidden"/> is hidden, and then moves to its settled place, its centre at
+/// <see cref="SettledAnchor"/> plus <see cref="SettledOffset"/> and its size times
+/// <see cref="SettledScale"/>; of several settled banners only the one raised last shows. Windows
+/// wait their turn. The flags themselves stay the game's: this is presentation only.
+/// </summary>
+public interface IPopUp
+{
+    PopUpKind Kind { get; set; }
+
+    /// <summary>Seconds a banner shows popped up before it settles.</summary>
+    float SettleAfterSeconds { get; set; }
+
+    /// <summary>Where on the screen (0 to 1 on each axis) the settled banner's centre is anchored.</summary>
+    Vector2 SettledAnchor { get; set; }
+
+    /// <summary>The settled banner's centre from its anchor, in reference pixels.</summary>
+    Vector2 SettledOffset { get; set; }
+
+    /// <summary>The settled banner's size as a share of its popped-up size.</summary>
+    float SettledScale { get; set; }
+
+    /// <summary>While this object is hidden (the battle display in the training room), a raised banner settles at once.</summary>
+    ISceneObject? SettleWhileHidden { get; set; }
+}

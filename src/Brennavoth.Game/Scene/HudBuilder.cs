@@ -59,8 +59,16 @@ internal static class HudBuilder
         ui.wave_info_text = Text(bar.SceneObject, "wave_info_text", "Wave 1/5", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(400, 34), 28, Rgba.White);
         ui.wave_lenght = Slider(bar.SceneObject, "wave_lenght", new Rgba(225, 60, 50), new Vector2(0.5f, 0f), new Vector2(-20, 126), new Vector2(380, 18));
         ui.enemy_count_text = Text(bar.SceneObject, "enemy_count_text", "0", new Vector2(0.5f, 0f), new Vector2(214, 126), new Vector2(60, 28), 24, Rgba.White);
-        ui.boss_timer_text = Text(arenaUi, "boss_timer_text", "30s", Top, new Vector2(0, 166), new Vector2(200, 48), 42, new Rgba(255, 90, 70));
-        ui.boss_timer_text.SceneObject.SetActive(false);
+        // The boss countdown stands beside the top bar, next to the boss's health bar and clear of the
+        // arena. Its backing is made before the text so it is drawn under it, and hides with it.
+        var timer = Node(arenaUi, "boss_timer_text");
+        Image(timer, "Backing", looks.Panel, Dim, Top, new Vector2(0, -46), new Vector2(170, 150), Top);
+        Text(timer, "Caption", "BOSS TIME", Top, new Vector2(0, -40), new Vector2(160, 30), 22, Rgba.White);
+        ui.boss_timer_text = Place(timer.AddComponent<IText>(), Top, new Vector2(272, 56), new Vector2(170, 100), TopLeft);
+        ui.boss_timer_text.Text = "30s";
+        ui.boss_timer_text.FontSize = 72;
+        ui.boss_timer_text.Color = new Rgba(255, 90, 70);
+        timer.SetActive(false);
     }
 
     private static void ModeButtons(ISceneObject canvas, Looks looks, GameObjects game)
@@ -92,11 +100,12 @@ internal static class HudBuilder
     {
         var at = new Vector2(0.5f, 0.36f);
         var size = new Vector2(600, 120);
-        ui.win_Image = Banner(canvas, looks, "win_Image", "WAVE CLEARED!", new Rgba(60, 170, 80), at, size, hold: 1.4f);
-        ui.next_wave_Image = Banner(canvas, looks, "next_wave_Image", "NEXT WAVE!", new Rgba(60, 110, 200), at, size, hold: 0f);
-        ui.boss_is_Image = Banner(canvas, looks, "boss_is_Image", "THE BOSS IS COMING!", new Rgba(150, 40, 160), at, size, hold: 0f);
-        ui.defeat_Image = Banner(canvas, looks, "defeat_Image", "DEFEAT! THE BOSS ESCAPED", new Rgba(170, 40, 40), at, size, hold: 0f);
-        ui.level_x_image = Banner(canvas, looks, "level_x_image", "LEVEL UP!", new Rgba(230, 170, 30), new Vector2(0.5f, 0.4f), new Vector2(600, 190), hold: 2.2f);
+        var display = ui.arena_UI;
+        ui.win_Image = Banner(canvas, looks, "win_Image", "WAVE CLEARED!", new Rgba(60, 170, 80), at, size, hold: 1.4f, display);
+        ui.next_wave_Image = Banner(canvas, looks, "next_wave_Image", "NEXT WAVE!", new Rgba(60, 110, 200), at, size, hold: 0f, display);
+        ui.boss_is_Image = Banner(canvas, looks, "boss_is_Image", "THE BOSS IS COMING!", new Rgba(150, 40, 160), at, size, hold: 0f, display);
+        ui.defeat_Image = Banner(canvas, looks, "defeat_Image", "DEFEAT! THE BOSS ESCAPED", new Rgba(170, 40, 40), at, size, hold: 0f, display);
+        ui.level_x_image = Banner(canvas, looks, "level_x_image", "LEVEL UP!", new Rgba(230, 170, 30), new Vector2(0.5f, 0.4f), new Vector2(600, 190), hold: 2.2f, display);
         var levelNumber = Node(canvas.FindChild("level_x_image")!, "level_x_text");
         var number = levelNumber.AddComponent<IText>();
         Place(number, new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(300, 80), new Vector2(0.5f, 1f));
@@ -108,12 +117,36 @@ internal static class HudBuilder
         ui.level_x_text.SetBool("Scale", true);
     }
 
-    private static IAnimator Banner(ISceneObject canvas, Looks looks, string name, string caption, Rgba color, Vector2 at, Vector2 size, float hold)
+    // Where a banner settles after its pop: a strip in the top-left corner under the next-building
+    // line, beside the arena, clear of the fight, the top bar and the training room's board.
+    public static readonly Vector2 SettledBannerAnchor = TopLeft;
+    public const float SettledBannerScale = 0.5f;
+    public static readonly Vector2 SettledBannerTopLeft = new(18, 118);
+
+    private static IAnimator Banner(ISceneObject canvas, Looks looks, string name, string caption, Rgba color, Vector2 at, Vector2 size, float hold, ISceneObject? display)
     {
         var (window, animator, _) = PopUp(canvas, name, color, at, Vector2.Zero, size, looks);
         animator.PopHoldSeconds = hold;
+        var popUp = window.AddComponent<IPopUp>();
+        popUp.Kind = PopUpKind.Banner;
+        popUp.SettleAfterSeconds = 1.5f;
+        popUp.SettledAnchor = SettledBannerAnchor;
+        popUp.SettledScale = SettledBannerScale;
+        popUp.SettledOffset = SettledBannerTopLeft + size * SettledBannerScale / 2f;
+        popUp.SettleWhileHidden = display;
         Text(window, "Caption", caption, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(size.X - 20, 84), 52, Rgba.White, TextAlign.Center, new Vector2(0.5f, 0f));
         return animator;
+    }
+
+    // Every window opens in one place, a column at the left beside the arena, so the fight stays in
+    // view; the windows take turns there, one at a time.
+    public const float WindowWidth = 270f;
+
+    private static (ISceneObject Window, IAnimator Animator, IImage Panel) Window(ISceneObject canvas, Looks looks, string name, float height)
+    {
+        var (window, animator, panel) = PopUp(canvas, name, new Rgba(40, 44, 70, 252), new Vector2(0f, 0.5f), new Vector2(12 + WindowWidth / 2f, 50), new Vector2(WindowWidth, height), looks);
+        window.AddComponent<IPopUp>().Kind = PopUpKind.Window;
+        return (window, animator, panel);
     }
 
     private static void Hands(ISceneObject canvas, Looks looks, GameObjects game)
@@ -127,49 +160,50 @@ internal static class HudBuilder
 
     private static void WelcomeBack(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, panel) = PopUp(canvas, "Welcome back", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(620, 380), looks);
+        var (window, _, panel) = Window(canvas, looks, "Welcome back", 380);
         panel.SceneObject.Name = "Welcome back";
         var controller = window.AddComponent<welcomeBackController>();
-        Text(window, "Title", "Welcome back!", Top, new Vector2(0, 22), new Vector2(560, 56), 48, Gold);
-        Text(window, "Subtitle", "Your army fought on while you were away.", Top, new Vector2(0, 88), new Vector2(580, 34), 24, Rgba.White);
-        Image(window, "Coin", looks.Coin, Rgba.White, Top, new Vector2(-150, 140), new Vector2(70, 70), new Vector2(0.5f, 0f));
-        controller.GetGoldText = Text(window, "GetGoldText", "0", Top, new Vector2(40, 140), new Vector2(300, 70), 56, Gold);
-        var collect = Button(window, "button_close_welcom", "COLLECT", new Rgba(60, 110, 200), new Vector2(0.28f, 1f), new Vector2(0, -28), new Vector2(240, 92), new Vector2(0.5f, 1f));
-        var triple = Button(window, "get_goldX3_Button", string.Empty, new Rgba(230, 160, 30), new Vector2(0.72f, 1f), new Vector2(0, -28), new Vector2(240, 92), new Vector2(0.5f, 1f));
-        Text(triple.SceneObject, "Caption", "COLLECT x3", Top, new Vector2(0, 6), new Vector2(230, 36), 28, Rgba.White);
-        controller.GetGoldTextX3 = Text(triple.SceneObject, "GetGoldTextX3", "0", Bottom, new Vector2(0, -8), new Vector2(230, 40), 30, Ink);
+        Text(window, "Title", "Welcome back!", Top, new Vector2(0, 14), new Vector2(244, 48), 38, Gold);
+        Text(window, "Subtitle", "Your army fought on while you were away.", Top, new Vector2(0, 64), new Vector2(244, 56), 21, Rgba.White);
+        Image(window, "Coin", looks.Coin, Rgba.White, Top, new Vector2(-96, 126), new Vector2(48, 48), new Vector2(0.5f, 0f));
+        controller.GetGoldText = Text(window, "GetGoldText", "0", Top, new Vector2(26, 124), new Vector2(190, 56), 40, Gold);
+        var collect = Button(window, "button_close_welcom", "COLLECT", new Rgba(60, 110, 200), Bottom, new Vector2(0, -106), new Vector2(234, 64));
+        var triple = Button(window, "get_goldX3_Button", string.Empty, new Rgba(230, 160, 30), Bottom, new Vector2(0, -18), new Vector2(234, 80));
+        Text(triple.SceneObject, "Caption", "COLLECT x3", Top, new Vector2(0, 4), new Vector2(224, 34), 26, Rgba.White);
+        controller.GetGoldTextX3 = Text(triple.SceneObject, "GetGoldTextX3", "0", Bottom, new Vector2(0, -8), new Vector2(224, 34), 26, Ink);
         game.Buttons.button_close_welcom = collect;
         game.Buttons.get_goldX3_Button = triple;
     }
 
     private static void TutorialPopUp(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, _) = PopUp(canvas, "Tutorial", new Rgba(40, 44, 70, 252), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(660, 330), looks);
+        var (window, _, _) = Window(canvas, looks, "Tutorial", 360);
         game.Tutorial = window.AddComponent<Tutorial_Controller>();
-        Text(window, "Title", "Welcome to Brennavoth!", Top, new Vector2(0, 24), new Vector2(620, 60), 46, Gold);
-        // Each line is wider than the window at its size, so its box holds two lines for the wrap.
-        Text(window, "Line 1", "Your fighters march into the arena and battle on their own.", Top, new Vector2(0, 94), new Vector2(620, 60), 24, Rgba.White);
-        Text(window, "Line 2", "Hold a fighter to make it faster. Beat the boss within 30 seconds!", Top, new Vector2(0, 162), new Vector2(620, 60), 24, Rgba.White);
-        Text(window, "Line 3", "Tap anywhere to begin", Bottom, new Vector2(0, -24), new Vector2(620, 40), 30, new Rgba(150, 230, 150));
+        Text(window, "Title", "Welcome to Brennavoth!", Top, new Vector2(0, 16), new Vector2(244, 48), 30, Gold);
+        // Each line is wider than the window at its size, so its box holds three lines for the wrap.
+        Text(window, "Line 1", "Your fighters march into the arena and battle on their own.", Top, new Vector2(0, 72), new Vector2(244, 84), 22, Rgba.White);
+        Text(window, "Line 2", "Hold a fighter to make it faster. Beat the boss within 30 seconds!", Top, new Vector2(0, 164), new Vector2(244, 84), 22, Rgba.White);
+        Text(window, "Line 3", "Tap anywhere to begin", Bottom, new Vector2(0, -22), new Vector2(244, 40), 26, new Rgba(150, 230, 150));
     }
 
     private static void BuildingPopUp(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Building pop-up", new Rgba(40, 44, 70, 252), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(560, 280), looks);
+        var (window, animator, _) = Window(canvas, looks, "Building pop-up", 280);
         game.Buildings.building_popup = animator;
-        Text(window, "Title", "A new building!", Top, new Vector2(0, 26), new Vector2(520, 56), 46, Gold);
-        Text(window, "Line", "Your village around the arena grows.", Top, new Vector2(0, 100), new Vector2(520, 34), 26, Rgba.White);
-        Button(window, "Close", "GREAT!", new Rgba(60, 170, 80), Bottom, new Vector2(0, -26), new Vector2(220, 76));
+        Text(window, "Title", "A new building!", Top, new Vector2(0, 18), new Vector2(244, 50), 36, Gold);
+        Text(window, "Line", "Your village around the arena grows.", Top, new Vector2(0, 80), new Vector2(244, 64), 23, Rgba.White);
+        Button(window, "Close", "GREAT!", new Rgba(60, 170, 80), Bottom, new Vector2(0, -22), new Vector2(220, 72));
     }
 
     private static void RateUs(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, _) = PopUp(canvas, "Rate us", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(620, 320), looks);
+        var (window, _, _) = Window(canvas, looks, "Rate us", 300);
         var stars = Node(window, "stars_panel");
-        Text(stars, "Title", "Enjoying Brennavoth?", Top, new Vector2(0, 24), new Vector2(580, 56), 44, Gold);
-        Text(stars, "Line", "Tap a star to rate the game", Top, new Vector2(0, 92), new Vector2(580, 32), 26, Rgba.White);
+        // The title stands a little to the left, clear of the close button in the corner.
+        Text(stars, "Title", "Enjoying Brennavoth?", Top, new Vector2(-18, 20), new Vector2(200, 48), 28, Gold);
+        Text(stars, "Line", "Tap a star to rate the game", Top, new Vector2(0, 80), new Vector2(244, 60), 22, Rgba.White);
         var thanks = Node(window, "thankyou");
-        Text(thanks, "Title", "Thank you!", Centre, Vector2.Zero, new Vector2(560, 80), 60, Gold);
+        Text(thanks, "Title", "Thank you!", Centre, Vector2.Zero, new Vector2(244, 80), 50, Gold);
         game.RateUs = window.AddComponent<RateUs_controller>();
         game.RateUs.star_gray = looks.StarGray;
         game.RateUs.star_gold = looks.StarGold;
@@ -177,18 +211,18 @@ internal static class HudBuilder
         game.RateUs.thankyou = thanks;
         for (int i = 0; i < 5; i++)
         {
-            var star = Button(stars, "Star " + (i + 1), string.Empty, Rgba.White, new Vector2(0.5f, 0f), new Vector2((i - 2) * 96, 190), new Vector2(84, 84), new Vector2(0.5f, 0.5f));
+            var star = Button(stars, "Star " + (i + 1), string.Empty, Rgba.White, new Vector2(0.5f, 0f), new Vector2((i - 2) * 48, 190), new Vector2(44, 44), new Vector2(0.5f, 0.5f));
             star.Image = looks.StarGray;
             game.RateUs.stars_buttons.Add(star);
         }
 
-        Button(window, "Close", "X", new Rgba(170, 50, 50), TopRight, new Vector2(-12, 12), new Vector2(48, 48));
+        Button(window, "Close", "X", new Rgba(170, 50, 50), TopRight, new Vector2(-10, 10), new Vector2(44, 44));
     }
 
     private static void SettingsWindow(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(640, 420), looks);
-        Text(window, "Title", "Brennavoth", Top, new Vector2(0, 22), new Vector2(600, 56), 46, Gold);
+        var (window, animator, _) = Window(canvas, looks, "Settings window", 400);
+        Text(window, "Title", "Brennavoth", Top, new Vector2(0, 14), new Vector2(244, 48), 38, Gold);
         string[] lines =
         {
             "Click FIGHT! to send your fighters into the arena.",
@@ -199,10 +233,10 @@ internal static class HudBuilder
         };
         for (int i = 0; i < lines.Length; i++)
         {
-            Text(window, "Line " + (i + 1), lines[i], Top, new Vector2(0, 96 + i * 44), new Vector2(600, 34), 23, Rgba.White);
+            Text(window, "Line " + (i + 1), lines[i], Top, new Vector2(0, 66 + i * 60), new Vector2(248, 60), 17, Rgba.White);
         }
 
-        Text(window, "Version", "version " + GameVersion.Text, Bottom, new Vector2(0, -18), new Vector2(600, 30), 20, new Rgba(180, 180, 200));
+        Text(window, "Version", "version " + GameVersion.Text, Bottom, new Vector2(0, -12), new Vector2(244, 26), 17, new Rgba(180, 180, 200));
         var settingsObject = Node(canvas, "Settings");
         var settings = settingsObject.AddComponent<Settings>();
         settings.SettingsGetAnimator = animator;
