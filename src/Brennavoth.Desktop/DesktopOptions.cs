@@ -6,7 +6,7 @@ namespace Brennavoth.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--debug] [--seed N] [--lineup] | --deliver-reminders [--data-dir DIR]";
+        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--debug] [--seed N] [--lineup] [--review windows] | --deliver-reminders [--data-dir DIR]";
 
     /// <summary>The folder of the save file and other data.</summary>
     public required string DataDir { get; init; }
@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>Shows the line-up of every fighter look in place of the game.</summary>
     public bool Lineup { get; init; }
 
+    /// <summary>The review scene asked for ("windows": every window and banner side by side) in place of the game, or null.</summary>
+    public string? Review { get; init; }
+
     /// <summary>Shows the reminders that are due through the desktop's notifications and exits, without a window.</summary>
     public bool DeliverReminders { get; init; }
 
@@ -49,6 +52,7 @@ public sealed record DesktopOptions
         double? quitAfter = null;
         bool debug = false;
         bool lineup = false;
+        string? review = null;
         bool deliver = false;
         bool help = false;
         int seed = defaultSeed;
@@ -117,6 +121,20 @@ public sealed record DesktopOptions
                 case "--lineup":
                     lineup = true;
                     break;
+                case "--review":
+                    if (!TakeValue(args, ref i, flag, out var what, out error))
+                    {
+                        return null;
+                    }
+
+                    if (what != "windows")
+                    {
+                        error = $"Brennavoth: --review shows 'windows', not '{what}'; {Usage}";
+                        return null;
+                    }
+
+                    review = what;
+                    break;
                 case "--deliver-reminders":
                     deliver = true;
                     break;
@@ -145,6 +163,7 @@ public sealed record DesktopOptions
             Debug = debug,
             Seed = seed,
             Lineup = lineup,
+            Review = review,
             DeliverReminders = deliver,
             ShowHelp = help,
         };

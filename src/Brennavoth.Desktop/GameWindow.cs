@@ -82,7 +82,7 @@ internal sealed class GameWindow
         SceneRenderer? world = null;
         try
         {
-            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetWindowMinSize(800, 600);
             Raylib.SetExitKey(KeyboardKey.Null);
             text = new TextDrawer();
             world = new SceneRenderer(text);
