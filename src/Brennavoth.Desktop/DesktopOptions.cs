@@ -6,7 +6,7 @@ namespace Brennavoth.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--fps N] [--debug] [--verbose] [--seed N] [--lineup] [--bench-frames N] | --deliver-reminders [--data-dir DIR] | --write-icon FILE | --help | --version";
+        "usage: Brennavoth [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--quit-after SECONDS] [--fps N] [--debug] [--verbose] [--seed N] [--lineup] [--review windows] [--bench-frames N] | --deliver-reminders [--data-dir DIR] | --write-icon FILE | --help | --version";
 
     /// <summary>What --help prints: every flag and every key.</summary>
     public const string Help = Usage + """
@@ -24,6 +24,7 @@ public sealed record DesktopOptions
           --verbose               the log on the console as well as in brennavoth.log
           --seed N                the seed of the game's random numbers
           --lineup                every fighter look side by side in place of the game
+          --review windows        every window and banner side by side in place of the game
           --bench-frames N        time N frames of a bare window against the busiest arena and
                                   start-up, print the ratios and exit
           --deliver-reminders     no window: show the reminders that are due and exit
@@ -64,6 +65,9 @@ public sealed record DesktopOptions
     /// <summary>Shows the line-up of every fighter look in place of the game.</summary>
     public bool Lineup { get; init; }
 
+    /// <summary>The review scene asked for ("windows": every window and banner side by side) in place of the game, or null.</summary>
+    public string? Review { get; init; }
+
     /// <summary>Shows the reminders that are due through the desktop's notifications and exits, without a window.</summary>
     public bool DeliverReminders { get; init; }
 
@@ -102,6 +106,7 @@ public sealed record DesktopOptions
         double? quitAfter = null;
         bool debug = false;
         bool lineup = false;
+        string? review = null;
         bool deliver = false;
         bool help = false;
         bool version = false;
@@ -226,6 +231,20 @@ public sealed record DesktopOptions
                 case "--lineup":
                     lineup = true;
                     break;
+                case "--review":
+                    if (!TakeValue(args, ref i, flag, out var what, out error))
+                    {
+                        return null;
+                    }
+
+                    if (what != "windows")
+                    {
+                        error = $"Brennavoth: --review shows 'windows', not '{what}'; {Usage}";
+                        return null;
+                    }
+
+                    review = what;
+                    break;
                 case "--deliver-reminders":
                     deliver = true;
                     break;
@@ -260,6 +279,7 @@ public sealed record DesktopOptions
             Debug = debug,
             Seed = seed,
             Lineup = lineup,
+            Review = review,
             DeliverReminders = deliver,
             ShowHelp = help,
             BenchFrames = benchFrames,

@@ -26,6 +26,7 @@ internal static class ComponentFactory
         [typeof(ISlider)] = () => new UiSlider(),
         [typeof(IButton)] = () => new UiButton(),
         [typeof(ICanvasGroup)] = () => new UiCanvasGroup(),
+        [typeof(IPopUp)] = () => new UiPopUp(),
     };
 
     public static object Create(Type type)

@@ -33,6 +33,15 @@ public sealed class Animator : EngineComponent, IAnimator
     /// <summary>Seconds a banner takes to pop up or down.</summary>
     public float PopSeconds { get; set; } = 0.2f;
 
+    /// <summary>Seconds since "Scale" last turned true, counted while the banner is up: how long it has been on show.</summary>
+    public float SecondsUp { get; private set; }
+
+    /// <summary>How many times "Scale" has turned true: a new count is a new raise.</summary>
+    public int Raises { get; private set; }
+
+    /// <summary>A window waiting for another to close: it stays down, though "Scale" raises it, until its turn.</summary>
+    internal bool Queued { get; set; }
+
     /// <summary>When true, the pop value scales this object's widgets (a window or banner that pops up).</summary>
     public bool DrivesWidgetScale { get; set; }
 
@@ -62,6 +71,8 @@ public sealed class Animator : EngineComponent, IAnimator
         if (value)
         {
             _popHeld = 0f;
+            SecondsUp = 0f;
+            Raises++;
         }
 
         if (old != value)
@@ -133,10 +144,11 @@ public sealed class Animator : EngineComponent, IAnimator
         float scaled = deltaTime * Speed;
         Clock += scaled;
         StateTime += scaled;
-        bool raised = GetBool("Scale");
+        bool raised = GetBool("Scale") && !Queued;
         float rate = PopSeconds > 0f ? deltaTime / PopSeconds : 1f;
-        if (raised || _popHeld < PopHoldSeconds)
+        if (raised || (_popHeld < PopHoldSeconds && !Queued))
         {
+            SecondsUp += deltaTime;
             PopValue = MathF.Min(1f, PopValue + rate);
 
             // The hold counts only once the banner is fully up, so a short pulse still reaches the top

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brennavoth.Engine.Animation;
+using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Engine.UI;
 
@@ -19,8 +20,9 @@ public readonly record struct WidgetPlacement(Vector2 Position, Vector2 Size, fl
 /// player's interface scale and the desktop's display scale, as far as an 800×600 layout still fits;
 /// anchors follow the window's (or the parent widget's) edges, and the scales of parent widgets and of
 /// pop-up animators multiply down the hierarchy. A top-level widget is kept inside the screen, a
-/// window larger than the screen drawn smaller. Both the pointer events and the front end's drawing
-/// read the placements made here.
+/// window larger than the screen drawn smaller. Banners settle and windows wait their turn here (see
+/// <see cref="UiPopUp"/>). Both the pointer events and the front end's drawing read the placements
+/// made here.
 /// </summary>
 public sealed class UiLayout
 {
@@ -41,6 +43,10 @@ public sealed class UiLayout
 
     private readonly Dictionary<UiWidget, WidgetPlacement> _placements = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
+    private long _turns;
+
+    /// <summary>The scene's banners and windows, in the order they were made.</summary>
+    internal List<UiPopUp> PopUps { get; } = new();
 
     /// <summary>Reference pixels to screen pixels.</summary>
     public float PixelScale { get; private set; } = 1f;
@@ -65,6 +71,8 @@ public sealed class UiLayout
         float interfaceScale = scene.Services.PlayerSettings.Current.ui_scale;
         PixelScale = PixelScaleFor(screen, float.IsFinite(interfaceScale) && interfaceScale > 0f ? interfaceScale : 1f, scene.DisplayScale);
         IsNarrow = screen.X / PixelScale < NarrowWidth;
+        QueueWindows();
+        SettleBanners();
         var widgets = scene.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -81,6 +89,88 @@ public sealed class UiLayout
                     _placements.Remove(key);
                 }
             }
+        }
+    }
+
+    // One window on show at a time: the window raised first keeps the screen until it is fully down,
+    // and the others stay down, raised, until their turn. A window switched off leaves the queue.
+    private void QueueWindows()
+    {
+        UiPopUp? front = null;
+        for (int i = 0; i < PopUps.Count; i++)
+        {
+            var window = PopUps[i];
+            if (window.Kind != PopUpKind.Window)
+            {
+                continue;
+            }
+
+            var animator = window.Owner.GetComponent<Animator>();
+            bool raised = window.IsLive && (animator is null || animator.GetBool("Scale"));
+            bool down = animator is null || animator.PopValue <= 0f;
+            if (!window.IsLive || (!raised && down))
+            {
+                window.Turn = 0;
+            }
+            else if (window.Turn == 0 && raised)
+            {
+                window.Turn = ++_turns;
+            }
+
+            if (window.Turn != 0 && (front is null || window.Turn < front.Turn))
+            {
+                front = window;
+            }
+        }
+
+        for (int i = 0; i < PopUps.Count; i++)
+        {
+            var window = PopUps[i];
+            if (window.Kind == PopUpKind.Window && window.Owner.GetComponent<Animator>() is { } animator)
+            {
+                animator.Queued = window.Turn != 0 && window != front;
+            }
+        }
+    }
+
+    // A banner shows popped up for its settle time, then glides to its settled place; in the training
+    // room (its battle display hidden) it settles at once. Of the settled banners only the latest shows.
+    private void SettleBanners()
+    {
+        long latest = 0;
+        for (int i = 0; i < PopUps.Count; i++)
+        {
+            var banner = PopUps[i];
+            if (banner.Kind != PopUpKind.Banner)
+            {
+                continue;
+            }
+
+            var animator = banner.Owner.GetComponent<Animator>();
+            if (animator is null || animator.PopValue <= 0f || !banner.IsLive)
+            {
+                banner.Settle = 0f;
+                continue;
+            }
+
+            if (animator.Raises != banner.SeenRaises)
+            {
+                banner.SeenRaises = animator.Raises;
+                banner.Turn = ++_turns;
+            }
+
+            bool away = banner.SettleWhileHidden is SceneObject display && !display.ActiveInHierarchy;
+            banner.Settle = away ? 1f : Math.Clamp((animator.SecondsUp - banner.SettleAfterSeconds) / UiPopUp.SettleGlideSeconds, 0f, 1f);
+            if (banner.Settle > 0f && banner.Turn > latest)
+            {
+                latest = banner.Turn;
+            }
+        }
+
+        for (int i = 0; i < PopUps.Count; i++)
+        {
+            var banner = PopUps[i];
+            banner.Superseded = banner.Kind == PopUpKind.Banner && banner.Settle > 0f && banner.Turn != latest;
         }
     }
 
@@ -110,8 +200,17 @@ public sealed class UiLayout
 
         // The object's own scale counts too: the gold display is enlarged for a moment when an enemy dies.
         float ownScale = widget.Scale * widget.Owner.LocalScale.X * PopScale(widget.Owner, parent?.Owner);
-        float scale = inheritedScale * ownScale;
+        var anchor = widget.Anchor;
         var offset = IsNarrow && widget.NarrowOffset is { } narrow ? narrow : widget.Offset;
+        if (widget.Owner.GetComponent<UiPopUp>() is { Kind: PopUpKind.Banner, Settle: > 0f } banner)
+        {
+            float t = banner.Settle * banner.Settle * (3f - 2f * banner.Settle);
+            anchor = Vector2.Lerp(anchor, banner.SettledAnchor, t);
+            offset = Vector2.Lerp(offset, banner.SettledOffset, t);
+            ownScale *= banner.Superseded ? 0f : 1f + (banner.SettledScale - 1f) * t;
+        }
+
+        float scale = inheritedScale * ownScale;
         if (parent is null)
         {
             // A window or banner bigger than the screen is drawn smaller rather than cut off.
@@ -125,7 +224,7 @@ public sealed class UiLayout
             }
         }
 
-        var anchorPoint = parentPosition + widget.Anchor * parentSize;
+        var anchorPoint = parentPosition + anchor * parentSize;
         var pivotPoint = anchorPoint + offset * inheritedScale;
         var size = widget.Size * scale;
         var position = pivotPoint - widget.Pivot * size;
@@ -218,7 +317,7 @@ public sealed class UiLayout
         for (int i = widgets.Count - 1; i >= 0; i--)
         {
             var widget = widgets[i];
-            if (!widget.BlocksPointer)
+            if (!widget.BlocksPointer && widget.Owner.GetComponent<UiPopUp>() is not { Kind: PopUpKind.Window })
             {
                 continue;
             }

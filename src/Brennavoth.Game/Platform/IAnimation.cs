@@ -6,10 +6,10 @@ public enum PopUpKind
     /// <summary>Not a pop-up: "Scale" means nothing to anyone but the animator.</summary>
     None,
 
-    /// <summary>A battle banner ("NEXT WAVE!", "LEVEL UP!" ...).</summary>
+    /// <summary>A battle banner ("NEXT WAVE!", "LEVEL UP!" ...): pops up large where it stands, then settles into its compact form out of the fight's way.</summary>
     Banner,
 
-    /// <summary>A window the player reads and closes (welcome back, tutorial, building, rate us, settings).</summary>
+    /// <summary>A window the player reads and closes (welcome back, tutorial, building, rate us, settings): one at a time, a window raised while another is shown waits until that one has closed; a shown window keeps the pointer from what lies under it.</summary>
     Window,
 }
 

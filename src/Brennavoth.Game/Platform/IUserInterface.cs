@@ -159,3 +159,31 @@ public interface ILabel3D
 
     ISceneObject SceneObject { get; }
 }
+
+/// <summary>
+/// How the banner or window on this object is presented while its animator's "Scale" raises it. A
+/// banner stands popped up at its own place for <see cref="SettleAfterSeconds"/>, or for no time
+/// while <see cref="SettleWhileHidden"/> is hidden, and then moves to its settled place, its centre at
+/// <see cref="SettledAnchor"/> plus <see cref="SettledOffset"/> and its size times
+/// <see cref="SettledScale"/>; of several settled banners only the one raised last shows. Windows
+/// wait their turn. The flags themselves stay the game's: this is presentation only.
+/// </summary>
+public interface IPopUp
+{
+    PopUpKind Kind { get; set; }
+
+    /// <summary>Seconds a banner shows popped up before it settles.</summary>
+    float SettleAfterSeconds { get; set; }
+
+    /// <summary>Where on the screen (0 to 1 on each axis) the settled banner's centre is anchored.</summary>
+    Vector2 SettledAnchor { get; set; }
+
+    /// <summary>The settled banner's centre from its anchor, in reference pixels.</summary>
+    Vector2 SettledOffset { get; set; }
+
+    /// <summary>The settled banner's size as a share of its popped-up size.</summary>
+    float SettledScale { get; set; }
+
+    /// <summary>While this object is hidden (the battle display in the training room), a raised banner settles at once.</summary>
+    ISceneObject? SettleWhileHidden { get; set; }
+}

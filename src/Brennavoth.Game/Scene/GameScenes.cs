@@ -1,6 +1,6 @@
 namespace Brennavoth.Game.Scene;
 
-/// <summary>The game's scenes by number: 0 the loading screen, 1 the switch, 2 the game scene, 3 the review of every look.</summary>
+/// <summary>The game's scenes by number: 0 the loading screen, 1 the switch, 2 the game scene, 3 the review of every look, 4 the review of the windows.</summary>
 public static class GameScenes
 {
     /// <summary>The scene the application starts with, and the one every return to the game loads.</summary>
@@ -14,6 +14,9 @@ public static class GameScenes
 
     /// <summary>The review scene of every look, outside the game's chain.</summary>
     public const int LineupSceneNumber = 3;
+
+    /// <summary>The review scene of every window and banner, outside the game's chain.</summary>
+    public const int WindowsReviewSceneNumber = 4;
 
     /// <summary>Fills an empty scene of the given number.</summary>
     public static void Build(int number, IScene scene)
@@ -32,8 +35,11 @@ public static class GameScenes
             case LineupSceneNumber:
                 LineupScene.Build(scene);
                 break;
+            case WindowsReviewSceneNumber:
+                WindowsReviewScene.Build(scene);
+                break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(number), number, "the game has scenes 0 to 3");
+                throw new ArgumentOutOfRangeException(nameof(number), number, "the game has scenes 0 to 4");
         }
     }
 }

@@ -63,8 +63,16 @@ internal static class HudBuilder
         ui.wave_info_text = Text(bar.SceneObject, "wave_info_text", "Wave 1/5", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(400, 34), 28, Rgba.White);
         ui.wave_lenght = Slider(bar.SceneObject, "wave_lenght", new Rgba(225, 60, 50), new Vector2(0.5f, 0f), new Vector2(-20, 126), new Vector2(380, 18));
         ui.enemy_count_text = Text(bar.SceneObject, "enemy_count_text", "0", new Vector2(0.5f, 0f), new Vector2(214, 126), new Vector2(60, 28), 24, Rgba.White);
-        ui.boss_timer_text = Text(arenaUi, "boss_timer_text", "30s", Top, new Vector2(0, 166), new Vector2(200, 48), 42, new Rgba(255, 90, 70));
-        ui.boss_timer_text.SceneObject.SetActive(false);
+        // The boss countdown stands beside the top bar, next to the boss's health bar and clear of the
+        // arena. Its backing is made before the text so it is drawn under it, and hides with it.
+        var timer = Node(arenaUi, "boss_timer_text");
+        Image(timer, "Backing", looks.Panel, Dim, Top, new Vector2(0, -46), new Vector2(170, 150), Top);
+        Text(timer, "Caption", "BOSS TIME", Top, new Vector2(0, -40), new Vector2(160, 30), 22, Rgba.White);
+        ui.boss_timer_text = Place(timer.AddComponent<IText>(), Top, new Vector2(272, 56), new Vector2(170, 100), TopLeft);
+        ui.boss_timer_text.Text = "30s";
+        ui.boss_timer_text.FontSize = 72;
+        ui.boss_timer_text.Color = new Rgba(255, 90, 70);
+        timer.SetActive(false);
     }
 
     private static void ModeButtons(ISceneObject canvas, Looks looks, GameObjects game)
@@ -97,11 +105,12 @@ internal static class HudBuilder
     {
         var at = new Vector2(0.5f, 0.36f);
         var size = new Vector2(600, 120);
-        ui.win_Image = Banner(canvas, looks, "win_Image", "WAVE CLEARED!", new Rgba(60, 170, 80), at, size, hold: 1.4f);
-        ui.next_wave_Image = Banner(canvas, looks, "next_wave_Image", "NEXT WAVE!", new Rgba(60, 110, 200), at, size, hold: 0f);
-        ui.boss_is_Image = Banner(canvas, looks, "boss_is_Image", "THE BOSS IS COMING!", new Rgba(150, 40, 160), at, size, hold: 0f);
-        ui.defeat_Image = Banner(canvas, looks, "defeat_Image", "DEFEAT! THE BOSS ESCAPED", new Rgba(170, 40, 40), at, size, hold: 0f);
-        ui.level_x_image = Banner(canvas, looks, "level_x_image", "LEVEL UP!", new Rgba(230, 170, 30), new Vector2(0.5f, 0.4f), new Vector2(600, 190), hold: 2.2f);
+        var display = ui.arena_UI;
+        ui.win_Image = Banner(canvas, looks, "win_Image", "WAVE CLEARED!", new Rgba(60, 170, 80), at, size, hold: 1.4f, display);
+        ui.next_wave_Image = Banner(canvas, looks, "next_wave_Image", "NEXT WAVE!", new Rgba(60, 110, 200), at, size, hold: 0f, display);
+        ui.boss_is_Image = Banner(canvas, looks, "boss_is_Image", "THE BOSS IS COMING!", new Rgba(150, 40, 160), at, size, hold: 0f, display);
+        ui.defeat_Image = Banner(canvas, looks, "defeat_Image", "DEFEAT! THE BOSS ESCAPED", new Rgba(170, 40, 40), at, size, hold: 0f, display);
+        ui.level_x_image = Banner(canvas, looks, "level_x_image", "LEVEL UP!", new Rgba(230, 170, 30), new Vector2(0.5f, 0.4f), new Vector2(600, 190), hold: 2.2f, display);
         var levelNumber = Node(canvas.FindChild("level_x_image")!, "level_x_text");
         var number = levelNumber.AddComponent<IText>();
         Place(number, new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(300, 80), new Vector2(0.5f, 1f));
@@ -113,12 +122,41 @@ internal static class HudBuilder
         ui.level_x_text.SetBool("Scale", true);
     }
 
-    private static IAnimator Banner(ISceneObject canvas, Looks looks, string name, string caption, Rgba color, Vector2 at, Vector2 size, float hold)
+    // Where a banner settles after its pop: a strip in the top-left corner under the next-building
+    // line, beside the arena, clear of the fight, the top bar and the training room's board.
+    public static readonly Vector2 SettledBannerAnchor = TopLeft;
+    public const float SettledBannerScale = 0.4f;
+    public static readonly Vector2 SettledBannerTopLeft = new(18, 118);
+
+    private static IAnimator Banner(ISceneObject canvas, Looks looks, string name, string caption, Rgba color, Vector2 at, Vector2 size, float hold, ISceneObject? display)
     {
         var (window, animator, _) = PopUp(canvas, name, color, at, Vector2.Zero, size, looks, PopUpKind.Banner);
         animator.PopHoldSeconds = hold;
+        var popUp = window.AddComponent<IPopUp>();
+        popUp.Kind = PopUpKind.Banner;
+        popUp.SettleAfterSeconds = 1.5f;
+        popUp.SettledAnchor = SettledBannerAnchor;
+        popUp.SettledScale = SettledBannerScale;
+        popUp.SettledOffset = SettledBannerTopLeft + size * SettledBannerScale / 2f;
+        popUp.SettleWhileHidden = display;
         Text(window, "Caption", caption, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(size.X - 20, 84), 52, Rgba.White, TextAlign.Center, new Vector2(0.5f, 0f));
         return animator;
+    }
+
+    // Every window opens in one place, a column at the left beside the arena, so the fight stays in
+    // view; the windows take turns there, one at a time.
+    public const float WindowWidth = 236f;
+
+    // A window's texts and buttons keep this far from its sides.
+    private const float WindowInner = WindowWidth - 16f;
+
+    private const float WindowMargin = 8f;
+
+    private static (ISceneObject Window, IAnimator Animator, IImage Panel) Window(ISceneObject canvas, Looks looks, string name, float height)
+    {
+        var (window, animator, panel) = PopUp(canvas, name, new Rgba(40, 44, 70, 252), new Vector2(0f, 0.5f), new Vector2(WindowMargin + WindowWidth / 2f, 50), new Vector2(WindowWidth, height), looks);
+        window.AddComponent<IPopUp>().Kind = PopUpKind.Window;
+        return (window, animator, panel);
     }
 
     private static void Hands(ISceneObject canvas, Looks looks, GameObjects game)
@@ -132,49 +170,50 @@ internal static class HudBuilder
 
     private static void WelcomeBack(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, panel) = PopUp(canvas, "Welcome back", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(620, 380), looks);
+        var (window, _, panel) = Window(canvas, looks, "Welcome back", 380);
         panel.SceneObject.Name = "Welcome back";
         var controller = window.AddComponent<welcomeBackController>();
-        Text(window, "Title", "Welcome back!", Top, new Vector2(0, 22), new Vector2(560, 56), 48, Gold);
-        Text(window, "Subtitle", "Your army fought on while you were away.", Top, new Vector2(0, 88), new Vector2(580, 34), 24, Rgba.White);
-        Image(window, "Coin", looks.Coin, Rgba.White, Top, new Vector2(-150, 140), new Vector2(70, 70), new Vector2(0.5f, 0f));
-        controller.GetGoldText = Text(window, "GetGoldText", "0", Top, new Vector2(40, 140), new Vector2(300, 70), 56, Gold);
-        var collect = Button(window, "button_close_welcom", "COLLECT", new Rgba(60, 110, 200), new Vector2(0.28f, 1f), new Vector2(0, -28), new Vector2(240, 92), new Vector2(0.5f, 1f));
-        var triple = Button(window, "get_goldX3_Button", string.Empty, new Rgba(230, 160, 30), new Vector2(0.72f, 1f), new Vector2(0, -28), new Vector2(240, 92), new Vector2(0.5f, 1f));
-        Text(triple.SceneObject, "Caption", "COLLECT x3", Top, new Vector2(0, 6), new Vector2(230, 36), 28, Rgba.White);
-        controller.GetGoldTextX3 = Text(triple.SceneObject, "GetGoldTextX3", "0", Bottom, new Vector2(0, -8), new Vector2(230, 40), 30, Ink);
+        Text(window, "Title", "Welcome back!", Top, new Vector2(0, 14), new Vector2(WindowInner, 48), 38, Gold);
+        Text(window, "Subtitle", "Your army fought on while you were away.", Top, new Vector2(0, 64), new Vector2(WindowInner, 56), 21, Rgba.White);
+        Image(window, "Coin", looks.Coin, Rgba.White, Top, new Vector2(-88, 126), new Vector2(44, 44), new Vector2(0.5f, 0f));
+        controller.GetGoldText = Text(window, "GetGoldText", "0", Top, new Vector2(22, 122), new Vector2(170, 52), 38, Gold);
+        var collect = Button(window, "button_close_welcom", "COLLECT", new Rgba(60, 110, 200), Bottom, new Vector2(0, -106), new Vector2(WindowInner, 64));
+        var triple = Button(window, "get_goldX3_Button", string.Empty, new Rgba(230, 160, 30), Bottom, new Vector2(0, -18), new Vector2(WindowInner, 80));
+        Text(triple.SceneObject, "Caption", "COLLECT x3", Top, new Vector2(0, 4), new Vector2(WindowInner - 10, 34), 26, Rgba.White);
+        controller.GetGoldTextX3 = Text(triple.SceneObject, "GetGoldTextX3", "0", Bottom, new Vector2(0, -8), new Vector2(WindowInner - 10, 34), 26, Ink);
         game.Buttons.button_close_welcom = collect;
         game.Buttons.get_goldX3_Button = triple;
     }
 
     private static void TutorialPopUp(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, _) = PopUp(canvas, "Tutorial", new Rgba(40, 44, 70, 252), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(660, 330), looks);
+        var (window, _, _) = Window(canvas, looks, "Tutorial", 360);
         game.Tutorial = window.AddComponent<Tutorial_Controller>();
-        Text(window, "Title", "Welcome to Brennavoth!", Top, new Vector2(0, 24), new Vector2(620, 60), 46, Gold);
-        // Each line is wider than the window at its size, so its box holds two lines for the wrap.
-        Text(window, "Line 1", "Your fighters march into the arena and battle on their own.", Top, new Vector2(0, 94), new Vector2(620, 60), 24, Rgba.White);
-        Text(window, "Line 2", "Hold a fighter to make it faster. Beat the boss within 30 seconds!", Top, new Vector2(0, 162), new Vector2(620, 60), 24, Rgba.White);
-        Text(window, "Line 3", "Tap anywhere to begin", Bottom, new Vector2(0, -24), new Vector2(620, 40), 30, new Rgba(150, 230, 150));
+        Text(window, "Title", "Welcome to Brennavoth!", Top, new Vector2(0, 16), new Vector2(WindowInner, 48), 30, Gold);
+        // Each line is wider than the window at its size, so its box holds three lines for the wrap.
+        Text(window, "Line 1", "Your fighters march into the arena and battle on their own.", Top, new Vector2(0, 72), new Vector2(WindowInner, 84), 22, Rgba.White);
+        Text(window, "Line 2", "Hold a fighter to make it faster. Beat the boss within 30 seconds!", Top, new Vector2(0, 164), new Vector2(WindowInner, 84), 22, Rgba.White);
+        Text(window, "Line 3", "Tap anywhere to begin", Bottom, new Vector2(0, -22), new Vector2(WindowInner, 40), 26, new Rgba(150, 230, 150));
     }
 
     private static void BuildingPopUp(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Building pop-up", new Rgba(40, 44, 70, 252), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(560, 280), looks);
+        var (window, animator, _) = Window(canvas, looks, "Building pop-up", 280);
         game.Buildings.building_popup = animator;
-        Text(window, "Title", "A new building!", Top, new Vector2(0, 26), new Vector2(520, 56), 46, Gold);
-        Text(window, "Line", "Your village around the arena grows.", Top, new Vector2(0, 100), new Vector2(520, 34), 26, Rgba.White);
-        Button(window, "Close", "GREAT!", new Rgba(60, 170, 80), Bottom, new Vector2(0, -26), new Vector2(220, 76));
+        Text(window, "Title", "A new building!", Top, new Vector2(0, 18), new Vector2(WindowInner, 50), 36, Gold);
+        Text(window, "Line", "Your village around the arena grows.", Top, new Vector2(0, 80), new Vector2(WindowInner, 64), 23, Rgba.White);
+        Button(window, "Close", "GREAT!", new Rgba(60, 170, 80), Bottom, new Vector2(0, -22), new Vector2(WindowInner, 72));
     }
 
     private static void RateUs(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, _, _) = PopUp(canvas, "Rate us", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(620, 320), looks);
+        var (window, _, _) = Window(canvas, looks, "Rate us", 300);
         var stars = Node(window, "stars_panel");
-        Text(stars, "Title", "Enjoying Brennavoth?", Top, new Vector2(0, 24), new Vector2(580, 56), 44, Gold);
-        Text(stars, "Line", "Tap a star to rate the game", Top, new Vector2(0, 92), new Vector2(580, 32), 26, Rgba.White);
+        // The title stands a little to the left, clear of the close button in the corner.
+        Text(stars, "Title", "Enjoying Brennavoth?", Top, new Vector2(-18, 20), new Vector2(200, 48), 28, Gold);
+        Text(stars, "Line", "Tap a star to rate the game", Top, new Vector2(0, 80), new Vector2(WindowInner, 60), 22, Rgba.White);
         var thanks = Node(window, "thankyou");
-        Text(thanks, "Title", "Thank you!", Centre, Vector2.Zero, new Vector2(560, 80), 60, Gold);
+        Text(thanks, "Title", "Thank you!", Centre, Vector2.Zero, new Vector2(WindowInner, 80), 50, Gold);
         game.RateUs = window.AddComponent<RateUs_controller>();
         game.RateUs.star_gray = looks.StarGray;
         game.RateUs.star_gold = looks.StarGold;
@@ -182,88 +221,79 @@ internal static class HudBuilder
         game.RateUs.thankyou = thanks;
         for (int i = 0; i < 5; i++)
         {
-            var star = Button(stars, "Star " + (i + 1), string.Empty, Rgba.White, new Vector2(0.5f, 0f), new Vector2((i - 2) * 96, 190), new Vector2(84, 84), new Vector2(0.5f, 0.5f));
+            var star = Button(stars, "Star " + (i + 1), string.Empty, Rgba.White, new Vector2(0.5f, 0f), new Vector2((i - 2) * 48, 190), new Vector2(44, 44), new Vector2(0.5f, 0.5f));
             star.Image = looks.StarGray;
             game.RateUs.stars_buttons.Add(star);
         }
 
-        Button(window, "Close", "X", new Rgba(170, 50, 50), TopRight, new Vector2(-12, 12), new Vector2(48, 48));
+        Button(window, "Close", "X", new Rgba(170, 50, 50), TopRight, new Vector2(-10, 10), new Vector2(44, 44));
     }
 
     private static void SettingsWindow(ISceneObject canvas, Looks looks, GameObjects game)
     {
-        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), Centre, Vector2.Zero, new Vector2(760, 580), looks);
-        Text(window, "Title", "Brennavoth", Top, new Vector2(0, 16), new Vector2(600, 50), 42, Gold);
-        string[] lines =
-        {
-            "Click FIGHT! to send your fighters into the arena.",
-            "In the training room, drag a fighter onto an equal one to merge.",
-            "Drag onto another level to swap, or onto a free slot to move.",
-            "Hold the mouse on a fighter in battle to boost it for 5 s.",
-            "Esc leaves the game; your progress is saved.",
-        };
-        for (int i = 0; i < lines.Length; i++)
-        {
-            Text(window, "Line " + (i + 1), lines[i], Top, new Vector2(0, 70 + i * 30), new Vector2(730, 30), 20, Rgba.White);
-        }
-
-        // Every key of the game, as --help lists them.
-        string[] keys =
-        {
-            "B buy a fighter    F fight    T training room    M sound on and off",
-            "F11 or Alt+Enter fullscreen    Esc or Home save and leave",
-        };
-        for (int i = 0; i < keys.Length; i++)
-        {
-            Text(window, "Keys " + (i + 1), keys[i], Top, new Vector2(0, 226 + i * 28), new Vector2(730, 28), 19, new Rgba(150, 230, 150));
-        }
+        // In the column beside the arena like every window, below the corner where banners settle.
+        var (window, animator, _) = PopUp(canvas, "Settings window", new Rgba(40, 44, 70, 252), new Vector2(0f, 0.5f), new Vector2(WindowMargin + WindowWidth / 2f, 102), new Vector2(WindowWidth, 480), looks);
+        window.AddComponent<IPopUp>().Kind = PopUpKind.Window;
+        Text(window, "Title", "Brennavoth", Top, new Vector2(0, 8), new Vector2(WindowInner, 40), 32, Gold);
+        Text(window, "Version", "version " + GameVersion.Text, Top, new Vector2(0, 48), new Vector2(WindowInner, 20), 14, new Rgba(180, 180, 200));
 
         var settingsObject = Node(canvas, "Settings");
         var settings = settingsObject.AddComponent<Settings>();
         settings.SettingsGetAnimator = animator;
-
-        // Sound on the left, the window's own choices on the right.
         SoundControls(window, settingsObject, settings);
 
-        Text(window, "Interface size caption", "Interface size", TopLeft, new Vector2(396, 300), new Vector2(150, 44), 22, Rgba.White, TextAlign.Left);
-        var smaller = Button(window, "Interface smaller", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(550, 300), new Vector2(50, 44));
-        settings.ui_scale_text = Text(window, "ui_scale_text", "100%", TopLeft, new Vector2(602, 300), new Vector2(80, 44), 24, Gold);
-        var larger = Button(window, "Interface larger", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(684, 300), new Vector2(50, 44));
+        Text(window, "Interface size caption", "Size", TopLeft, new Vector2(8, 256), new Vector2(84, 42), 18, Rgba.White, TextAlign.Left);
+        var smaller = Button(window, "Interface smaller", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(94, 256), new Vector2(38, 42));
+        settings.ui_scale_text = Text(window, "ui_scale_text", "100%", TopLeft, new Vector2(134, 256), new Vector2(58, 42), 20, Gold);
+        var larger = Button(window, "Interface larger", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(194, 256), new Vector2(36, 42));
         smaller.AddClickAction(() => settings.Change_ui_scale(-1));
         larger.AddClickAction(() => settings.Change_ui_scale(1));
 
-        Text(window, "Frame rate caption", "Frame rate", TopLeft, new Vector2(396, 352), new Vector2(150, 44), 22, Rgba.White, TextAlign.Left);
-        var fps = Button(window, "Frame rate", string.Empty, new Rgba(80, 80, 110), TopLeft, new Vector2(550, 352), new Vector2(184, 44));
-        settings.fps_text = Text(fps.SceneObject, "fps_text", "60 fps", Centre, Vector2.Zero, new Vector2(170, 40), 22, Rgba.White);
+        Text(window, "Frame rate caption", "Frames", TopLeft, new Vector2(8, 302), new Vector2(84, 42), 18, Rgba.White, TextAlign.Left);
+        var fps = Button(window, "Frame rate", string.Empty, new Rgba(80, 80, 110), TopLeft, new Vector2(94, 302), new Vector2(136, 42));
+        settings.fps_text = Text(fps.SceneObject, "fps_text", "60 fps", Centre, Vector2.Zero, new Vector2(128, 38), 20, Rgba.White);
         fps.AddClickAction(settings.Next_fps_cap);
         settings.SettingsControls.AddRange(new[] { smaller, larger, fps });
 
-        Text(window, "Version", "version " + GameVersion.Text, Bottom, new Vector2(0, -14), new Vector2(600, 28), 19, new Rgba(180, 180, 200));
+        // How to play and every key of the game, as --help lists them.
+        string[] lines =
+        {
+            "Merge: drag onto an equal",
+            "Boost: hold a fighter",
+            "B buy  F fight  T room",
+            "M sound  F11 fullscreen",
+            "Esc: save and leave",
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Text(window, "Line " + (i + 1), lines[i], Top, new Vector2(0, 352 + i * 24), new Vector2(WindowInner, 24), 15, i < 2 ? Rgba.White : new Rgba(150, 230, 150));
+        }
+
         var open = Button(canvas, "Settings button", "?", new Rgba(80, 80, 110), TopRight, new Vector2(-18, 14), new Vector2(58, 58));
         open.AddClickAction(settings.Open_settings);
         game.Settings = settings;
     }
 
-    // Below the help lines: a row of − and + per volume, then the sound on/off button.
     private static void SoundControls(ISceneObject window, ISceneObject settingsObject, Settings settings)
     {
         var sound = settingsObject.AddComponent<Sound_settings>();
         string[] names = ["Master volume", "Music", "Effects"];
+        string[] captions = ["Master", "Music", "Effects"];
         for (int i = 0; i < names.Length; i++)
         {
             var volume = (Sound_settings.Volume)i;
-            float y = 300 + i * 52;
-            Text(window, names[i], names[i], TopLeft, new Vector2(24, y), new Vector2(150, 44), 22, Rgba.White, TextAlign.Left, TopLeft);
-            var softer = Button(window, names[i] + " softer", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(178, y), new Vector2(50, 44), TopLeft);
+            float y = 72 + i * 46;
+            Text(window, names[i], captions[i], TopLeft, new Vector2(8, y), new Vector2(84, 42), 18, Rgba.White, TextAlign.Left, TopLeft);
+            var softer = Button(window, names[i] + " softer", "-", new Rgba(80, 80, 110), TopLeft, new Vector2(94, y), new Vector2(38, 42), TopLeft);
             softer.AddClickAction(() => sound.Softer(volume));
-            sound.volume_texts[i] = Text(window, names[i] + " value", "80%", TopLeft, new Vector2(230, y), new Vector2(80, 44), 24, Gold, TextAlign.Center, TopLeft);
-            var louder = Button(window, names[i] + " louder", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(312, y), new Vector2(50, 44), TopLeft);
+            sound.volume_texts[i] = Text(window, names[i] + " value", "80%", TopLeft, new Vector2(134, y), new Vector2(58, 42), 20, Gold, TextAlign.Center, TopLeft);
+            var louder = Button(window, names[i] + " louder", "+", new Rgba(80, 80, 110), TopLeft, new Vector2(194, y), new Vector2(36, 42), TopLeft);
             louder.AddClickAction(() => sound.Louder(volume));
             settings.SettingsControls.Add(softer);
             settings.SettingsControls.Add(louder);
         }
 
-        var mute = Button(window, "Sound on off", "SOUND ON (M)", new Rgba(60, 140, 80), TopLeft, new Vector2(550, 404), new Vector2(184, 44));
+        var mute = Button(window, "Sound on off", "SOUND ON (M)", new Rgba(60, 140, 80), TopLeft, new Vector2(8, 210), new Vector2(WindowInner, 40), TopLeft);
         mute.AddClickAction(sound.Toggle_mute);
         sound.mute_button = mute;
         settings.SettingsControls.Add(mute);

@@ -12,6 +12,7 @@ public class BuildingsTests
     {
         var g = TestGame.InGameScene();
         g.Step();
+        g.CloseTutorialPopUp();
         return g;
     }
 

@@ -14,6 +14,7 @@ public class RateUsTests
         // The scene builds the thank-you panel shown; the window's start must hide it.
         window.thankyou!.SetActive(true);
         g.Step();
+        g.CloseTutorialPopUp();
         window.GetAnimator.SetBool("Scale", true);
         return (g, window);
     }

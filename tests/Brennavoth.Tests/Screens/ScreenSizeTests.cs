@@ -56,8 +56,11 @@ public class ScreenSizeTests
 
             var panel = g.Scene.Layout.PlacementOf((UiWidget)window.GetComponent<IImage>()!);
             Assert.True(Inside(panel, screen), $"{name} at {panel.Position} size {panel.Size} leaves the {width}x{height} screen");
-            var centre = panel.Position + panel.Size / 2f;
-            Assert.True(MathF.Abs(centre.X - width / 2f) < 1f, $"{name} is not centred across: {centre.X} on {width}");
+            // Windows keep to their column at the left edge, beside the arena; banners pop up in the middle and settle in the corner.
+            if (PopUps.Contains(name))
+            {
+                Assert.True(panel.Position.X <= 0.05f * width, $"{name} has left its column at the screen's left edge: {panel.Position.X} on {width}");
+            }
             foreach (var widget in Descendants(window).Select(o => o.GetComponent<UiWidget>()).OfType<UiWidget>())
             {
                 var placement = g.Scene.Layout.PlacementOf(widget);

@@ -120,6 +120,16 @@ public sealed class TestGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lowers the tutorial pop-up that a new game opens, as a touch does, and lets it close, so that a
+    /// window opened next has its turn at once.
+    /// </summary>
+    public void CloseTutorialPopUp()
+    {
+        Find<Tutorial_Controller>().tutorialPopUp!.SetBool("Scale", false);
+        Run(0.3);
+    }
+
     /// <summary>Moves the pointer to a screen point (held or not) for the next frame.</summary>
     public void Pointer(Vector2 screen, bool held, params Key[] keys) => Input.NextFrame(screen, held, keys);
 
