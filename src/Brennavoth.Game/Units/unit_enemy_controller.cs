@@ -7,7 +7,7 @@ public sealed class unit_enemy_controller : GameComponent
     public ISceneObject? arena_centr;
     public unit_weapon u_weapon = null!;
     public INavAgent nav_agent = null!;
-    public List<unit_user_controller> enemy_targets = new();
+    public TargetList<unit_user_controller> enemy_targets = new();
     public float unit_level;
     public float unit_HP;
     public float unit_Gold;
@@ -19,12 +19,6 @@ public sealed class unit_enemy_controller : GameComponent
     private ISceneObject? dead_pos;
 #pragma warning restore CS0169
     private float timer_state;
-
-    // Sorting the shared unit list every frame must not allocate: one comparer per enemy, told
-    // where the enemy stands just before each sort, and its comparison bound once. (Sorting with
-    // the comparer object itself would wrap it in a new delegate on every sort.)
-    private UnitDistanceComparer _byDistance = null!;
-    private Comparison<unit_user_controller> _byDistanceCompare = null!;
 
     // The body stays on the ground for a moment of the dying animation, then slides under the sand
     // before it is removed.
@@ -38,10 +32,6 @@ public sealed class unit_enemy_controller : GameComponent
         animGold = Scene.FindObject("Gold");
         nav_agent = SceneObject.GetComponent<INavAgent>()!;
         u_weapon = SceneObject.GetComponent<unit_weapon>()!;
-
-        // Made here, after the copy from the template, so no two enemies share one.
-        _byDistance = new UnitDistanceComparer();
-        _byDistanceCompare = _byDistance.Compare;
     }
 
     public override void Start()
@@ -121,8 +111,7 @@ public sealed class unit_enemy_controller : GameComponent
         }
 
         // The list is the shared unit list: every enemy's sort reorders the board's units too.
-        _byDistance.Origin = SceneObject.Position;
-        enemy_targets.Sort(_byDistanceCompare);
+        enemy_targets.SortByDistance(SceneObject.Position, squared: true);
         Move_enemy_unit();
     }
 
@@ -193,34 +182,6 @@ public sealed class unit_enemy_controller : GameComponent
         {
             var down = Vector3.Transform(-Vector3.UnitY, SceneObject.Rotation);
             SceneObject.Position += down * (SinkSpeed * DeltaTime);
-        }
-    }
-
-    /// <summary>Orders units by their distance to a point, nearest first.</summary>
-    private sealed class UnitDistanceComparer : IComparer<unit_user_controller>
-    {
-        public Vector3 Origin;
-
-        public int Compare(unit_user_controller? a, unit_user_controller? b)
-        {
-            if (ReferenceEquals(a, b))
-            {
-                return 0;
-            }
-
-            if (a is null)
-            {
-                return 1;
-            }
-
-            if (b is null)
-            {
-                return -1;
-            }
-
-            float da = Vector3.DistanceSquared(a.SceneObject.Position, Origin);
-            float db = Vector3.DistanceSquared(b.SceneObject.Position, Origin);
-            return da.CompareTo(db);
         }
     }
 }
