@@ -40,10 +40,21 @@ public static class CalcUtils
     /// </summary>
     public static string FormatNumber(double value)
     {
+        Span<char> text = stackalloc char[MaxFormattedLength];
+        return new string(text[..FormatNumber(value, text)]);
+    }
+
+    /// <summary>The longest short text of an amount: four digits, a point, two decimals and a two-letter suffix, with room to spare.</summary>
+    public const int MaxFormattedLength = 12;
+
+    /// <summary>Writes the short text of an amount into <paramref name="text"/> (at least <see cref="MaxFormattedLength"/> long) without allocating; its length.</summary>
+    public static int FormatNumber(double value, Span<char> text)
+    {
         // Written as "not at least 1" so that NaN also lands here.
         if (!(value >= 1.0))
         {
-            return "0";
+            text[0] = '0';
+            return 1;
         }
 
         float f = (float)value;
@@ -58,22 +69,22 @@ public static class CalcUtils
         int k = (int)r;
         float p = powersOf1000[k];
 
-        string suffix;
-        if (k < units.Count)
-        {
-            suffix = units[k];
-        }
-        else
-        {
-            int d = k - units.Count;
-            suffix = string.Concat((char)(charA + d / 26), (char)(charA + d % 26));
-        }
-
         // Each operation rounded to 32 bits on its own: the casts forbid wider intermediates.
         float q = (float)(f / p);
         float scaled = (float)(q * 100f);
         float m = (float)(MathF.Floor(scaled) / 100f);
 
-        return m.ToString("0.##", CultureInfo.InvariantCulture) + suffix;
+        m.TryFormat(text, out int length, "0.##", CultureInfo.InvariantCulture);
+        if (k < units.Count)
+        {
+            string suffix = units[k];
+            suffix.AsSpan().CopyTo(text[length..]);
+            return length + suffix.Length;
+        }
+
+        int d = k - units.Count;
+        text[length] = (char)(charA + d / 26);
+        text[length + 1] = (char)(charA + d % 26);
+        return length + 2;
     }
 }
