@@ -175,8 +175,22 @@ internal sealed class Crowd
     /// <summary>The active agent other than <paramref name="self"/> standing at a point, if any.</summary>
     private NavAgent? AgentAt(Vector3 point, NavAgent self)
     {
-        Span<int> buckets = stackalloc int[9];
-        int count = Neighbourhood(Cell(point.X), Cell(point.Z), buckets);
+        // Only the cells within the same spot of the point can hold the agent standing there: mostly
+        // the point's own cell, up to four near a corner.
+        Span<int> buckets = stackalloc int[4];
+        int count = 0;
+        for (int x = Cell(point.X - SameSpot); x <= Cell(point.X + SameSpot); x++)
+        {
+            for (int z = Cell(point.Z - SameSpot); z <= Cell(point.Z + SameSpot); z++)
+            {
+                int b = Bucket(x, z);
+                if (!buckets[..count].Contains(b))
+                {
+                    buckets[count++] = b;
+                }
+            }
+        }
+
         NavAgent? found = null;
         float best = SameSpot * SameSpot;
         for (int k = 0; k < count; k++)
