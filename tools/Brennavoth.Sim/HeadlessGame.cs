@@ -47,6 +47,7 @@ public sealed class HeadlessGame : IDisposable
     // What the tools ask for every frame is looked up once per scene and kept while it stays active:
     // a search of a scene full of enemies costs more than the frame itself.
     private readonly Dictionary<Type, GameComponent> _found = new();
+    private readonly Dictionary<Type, long> _missed = new();
     private Scene? _foundIn;
 
     /// <summary>The scene's active component of a type, as <see cref="Scene.FindComponent{T}"/> finds it.</summary>
@@ -57,6 +58,7 @@ public sealed class HeadlessGame : IDisposable
         if (!ReferenceEquals(scene, _foundIn))
         {
             _found.Clear();
+            _missed.Clear();
             _foundIn = scene;
         }
 
@@ -65,10 +67,17 @@ public sealed class HeadlessGame : IDisposable
             return (T)kept;
         }
 
+        // One not there (a pop-up's controller while hidden) is looked for again a few frames later.
+        if (_missed.TryGetValue(typeof(T), out long at) && scene.FrameCount - at < 10)
+        {
+            return null;
+        }
+
         var found = scene.FindComponent<T>();
         if (found is null)
         {
             _found.Remove(typeof(T));
+            _missed[typeof(T)] = scene.FrameCount;
         }
         else
         {
