@@ -14,6 +14,18 @@ public sealed class SceneObject : ISceneObject
     private readonly List<object> _components = new();
     private SceneObject? _parent;
     private bool _activeSelf = true;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    // The world transform is kept between reads; a change of the object's own transform or of an
+    // ancestor's marks it stale.
+    private Matrix4x4 _worldMatrix;
+    private Quaternion _worldRotation;
+    private Matrix4x4 _inverseWorldMatrix;
+    private bool _matrixStale = true;
+    private bool _rotationStale = true;
+    private bool _inverseStale = true;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -136,6 +148,7 @@ public sealed class SceneObject : ISceneObject
         _parent?._children.Remove(this);
         _parent = newParent;
         _parent?._children.Add(this);
+        MarkMoved();
         if (keepWorldPosition)
         {
             Position = worldPosition;
@@ -154,11 +167,35 @@ public sealed class SceneObject : ISceneObject
         }
     }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkMoved();
+        }
+    }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            MarkMoved();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>The product of the local scales from the root down to this object.</summary>
     public Vector3 LossyScale
@@ -178,11 +215,23 @@ public sealed class SceneObject : ISceneObject
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 WorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_matrixStale)
+            {
+                _worldMatrix = _parent is null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+                _matrixStale = false;
+            }
+
+            return _worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
-        get => _parent is null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
+        get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.WorldMatrix);
         set
         {
             if (_parent is null)
@@ -191,15 +240,62 @@ public sealed class SceneObject : ISceneObject
                 return;
             }
 
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, _parent.InverseWorldMatrix);
         }
     }
 
     public Quaternion Rotation
     {
-        get => _parent is null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
+        get
+        {
+            if (_parent is null)
+            {
+                return _localRotation;
+            }
+
+            if (_rotationStale)
+            {
+                _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationStale = false;
+            }
+
+            return _worldRotation;
+        }
+
         set => LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+    }
+
+    // Placing a child in world space needs the parent's inverse, kept as long as the parent stays put.
+    private Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(WorldMatrix, out _inverseWorldMatrix);
+                _inverseStale = false;
+            }
+
+            return _inverseWorldMatrix;
+        }
+    }
+
+    // A moved object's world transform, and those of everything under it, are worked out again when
+    // next read. A stale object's children are stale already, so the walk stops there.
+    private void MarkMoved()
+    {
+        if (_matrixStale && _rotationStale && _inverseStale)
+        {
+            return;
+        }
+
+        _matrixStale = true;
+        _rotationStale = true;
+        _inverseStale = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkMoved();
+        }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

@@ -64,33 +64,32 @@ public sealed class AutoPlayer
 
         var battle = _game.Battle!;
         var board = _game.Board!;
-        var buttons = _game.Scene.FindComponent<buttons>()!;
+        var buttons = _game.Find<buttons>()!;
         var mode = _game.Mode!.game_state_t;
         WatchDefeats(battle);
 
         // Pop-ups first: each wants its own click.
-        var welcome = _game.Scene.FindComponent<welcomeBackController>();
+        var welcome = _game.Find<welcomeBackController>();
         if (welcome is not null && welcome.GetAnimator.GetBool("Scale") && _input.Click(buttons.get_goldX3_Button))
         {
             return;
         }
 
-        var tutorial = _game.Scene.FindComponent<Tutorial_Controller>();
+        var tutorial = _game.Find<Tutorial_Controller>();
         if (tutorial is not null && tutorial.tutorialPopUp.GetBool("Scale"))
         {
             _input.Tap(new System.Numerics.Vector2(20, 400));
             return;
         }
 
-        var rateUs = _game.Scene.FindComponent<RateUs_controller>();
+        var rateUs = _game.Find<RateUs_controller>();
         if (rateUs is not null && rateUs.GetAnimator.GetBool("Scale") && rateUs.stars_buttons.Count == 5 && _input.Click(rateUs.stars_buttons[4]))
         {
             return;
         }
 
-        var popUp = _game.Scene.FindObject("Building pop-up");
-        var buildings = _game.Scene.FindComponent<buildings_system>();
-        if (popUp is not null && buildings?.building_popup is { } animator && animator.GetBool("Scale"))
+        var buildings = _game.Find<buildings_system>();
+        if (buildings?.building_popup is { } animator && animator.GetBool("Scale") && _game.Scene.FindObject("Building pop-up") is { } popUp)
         {
             var close = popUp.FindChild("Close")?.GetComponent<Game.Platform.IButton>();
             if (_input.Click(close))

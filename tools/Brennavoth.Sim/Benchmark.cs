@@ -8,7 +8,8 @@ namespace Brennavoth.Sim;
 
 /// <summary>
 /// Measures one frame of game logic with every slot filled and the largest wave of a level above 10
-/// in the arena: frames per second of logic and bytes allocated per frame once the wave runs.
+/// in the arena: frames per second of logic and bytes allocated per frame once the wave runs. Asked for
+/// a number of enemies, it fills the arena with that many that do not fall, a crowd larger than any wave.
 /// </summary>
 public static class Benchmark
 {
@@ -17,7 +18,7 @@ public static class Benchmark
 
     public sealed record Result(int Level, int Units, int Enemies, int Frames, double FramesPerSecond, double MicrosecondsPerFrame, double BytesPerFrame, string EndState);
 
-    public static Result Run(int? level, int unitLevel, int frames, int seed)
+    public static Result Run(int? level, int unitLevel, int frames, int seed, int? enemies = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "brennavoth-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -51,13 +52,27 @@ public static class Benchmark
                 game.Host.Frame(1f / 60f);
             }
 
-            // Let the fight settle in, so every pool and list has reached its size.
+            if (enemies is int crowd)
+            {
+                AddEnemies(game.Scene, battle, crowd, seed);
+            }
+
+            // Let the fight settle in, so every pool and list has reached its size. A crowd asked for
+            // is kept standing: an enemy takes its hit points when it starts, a frame after it is made.
             for (int i = 0; i < 120; i++)
             {
+                if (enemies is not null)
+                {
+                    for (int e = 0; e < battle.unit_enemy.Count; e++)
+                    {
+                        battle.unit_enemy[e].unit_HP = 1e30f;
+                    }
+                }
+
                 game.Host.Frame(1f / 60f);
             }
 
-            int enemies = battle.unit_enemy.Count;
+            int present = battle.unit_enemy.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
@@ -70,7 +85,7 @@ public static class Benchmark
             double seconds = clock.Elapsed.TotalSeconds;
             string end = FormattableString.Invariant($"ended in {battle.battle_State_t}, wave {battle.wave}, {battle.unit_enemy.Count} enemies; log: ") +
                 string.Join(", ", game.Application.Counts.Select(p => p.Key + " " + p.Value));
-            return new Result(chosen, board.player_units.Count, enemies, frames, frames / seconds, seconds * 1e6 / frames, (double)allocated / frames, end);
+            return new Result(chosen, board.player_units.Count, present, frames, frames / seconds, seconds * 1e6 / frames, (double)allocated / frames, end);
         }
         finally
         {
@@ -82,6 +97,36 @@ public static class Benchmark
             {
             }
         }
+    }
+
+    // Copies of the wave's enemy made as the spawner makes them, at its spawn points, until the arena
+    // holds the number asked for (or only that many of the wave's own, when it holds more).
+    private static void AddEnemies(Game.Platform.IScene scene, arena_battle_controller battle, int count, int seed)
+    {
+        var random = new Random(seed);
+        var template = battle.enemy!;
+        while (battle.unit_enemy.Count > count)
+        {
+            battle.unit_enemy[^1].Unit_Destroy();
+        }
+
+        var model = battle.unit_enemy.Count > 0 ? battle.unit_enemy[0] : null;
+        while (battle.unit_enemy.Count < count)
+        {
+            var point = battle.enemy_spawn_point[random.Next(battle.enemy_spawn_point.Count)];
+            var copy = scene.Instantiate(template, point.Position, System.Numerics.Quaternion.Identity);
+            copy.arena_centr = battle.arena_centr_e;
+            copy.unit_level = model?.unit_level ?? 1f;
+            copy.u_weapon.level = (int)copy.unit_level;
+            copy.u_weapon.Cahange_weapon_enemy();
+            copy.unit_HP = 1e30f;
+            copy.unit_Gold = 0f;
+            copy.SceneObject.SetParent(battle.enemy_parent, keepWorldPosition: true);
+            copy.enemy_targets = battle.unit_user;
+            battle.unit_enemy.Add(copy);
+        }
+
+        battle.Refresh_target_list();
     }
 
     /// <summary>Reads the shipped balance tables and returns how many game and unit levels they hold.</summary>

@@ -7,7 +7,7 @@ public static class Program
 {
     private const string RunLine = "Brennavoth.Sim run [--seconds S] [--data-dir DIR] [--seed N]";
     private const string PlayLine = "Brennavoth.Sim play [--minutes M] [--seed N] [--out DIR]";
-    private const string BenchLine = "Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]";
+    private const string BenchLine = "Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--enemies N] [--seed N] [--verbose 1]";
 
     private const string Usage =
         "usage: " + RunLine + "\n" +
@@ -19,7 +19,8 @@ public static class Program
         "    the game's data goes into a new folder inside DIR (data, or data-2, data-3, ... when that name\n" +
         "    is taken), so nothing already in DIR is removed.\n" +
         "bench times N frames (3600) of game logic at game level N (by default the level from 11 up with\n" +
-        "    the largest waves), every slot filled with fighters of the unit level (1).";
+        "    the largest waves), every slot filled with fighters of the unit level (1); with --enemies the arena\n" +
+        "    holds that many enemies that do not fall (the wave's own and copies of them).";
 
     // A week of game time is more than any run or measurement needs, and still ends.
     private const double MaxSeconds = 7 * 24 * 3600;
@@ -52,7 +53,7 @@ public static class Program
             {
                 "run" => Run(Options.Parse("run", args.AsSpan(1), "--seconds", "--data-dir", "--seed")),
                 "play" => Play(Options.Parse("play", args.AsSpan(1), "--minutes", "--seed", "--out")),
-                "bench" => Bench(Options.Parse("bench", args.AsSpan(1), "--level", "--unit-level", "--frames", "--seed", "--verbose")),
+                "bench" => Bench(Options.Parse("bench", args.AsSpan(1), "--level", "--unit-level", "--frames", "--enemies", "--seed", "--verbose")),
                 _ => throw new UsageException($"unknown command '{args[0]}'"),
             };
         }
@@ -132,9 +133,10 @@ public static class Program
         int frames = options.GetInt("--frames", 3600, 1, (int)(MaxSeconds * 60));
         int seed = options.GetInt("--seed", 1);
         bool verbose = options.GetSwitch("--verbose");
-        var result = Benchmark.Run(level, unitLevel, frames, seed);
+        int? enemies = options.GetString("--enemies") is null ? null : options.GetInt("--enemies", 0, 1, 100_000);
+        var result = Benchmark.Run(level, unitLevel, frames, seed, enemies);
         Console.WriteLine(FormattableString.Invariant(
-            $"level {result.Level}: {result.Units} units, {result.Enemies} enemies, {result.Frames} frames: {result.FramesPerSecond:F0} logic frames/s ({result.MicrosecondsPerFrame:F1} us/frame), {result.BytesPerFrame:F1} bytes allocated per frame"));
+            $"level {result.Level}: {result.Units} units, {result.Enemies} enemies, {result.Frames} frames: {result.FramesPerSecond:F0} logic frames/s ({result.MicrosecondsPerFrame:F1} us/frame, {result.MicrosecondsPerFrame / (1e6 / 60) * 100:F2}% of a 60 Hz frame), {result.BytesPerFrame:F1} bytes allocated per frame"));
         if (verbose)
         {
             Console.WriteLine(result.EndState);

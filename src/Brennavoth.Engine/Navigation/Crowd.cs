@@ -27,6 +27,18 @@ internal sealed class Crowd
     private int[] _cellZ = new int[16];
     private int _mask = 15;
 
+    // Each agent as the separation sees it, index by index: where it stands on the ground (moved
+    // here by each push, written back to its object once at the end), its height, body radius and
+    // weight, whether it holds its ring and the index of the agent it chases (-1 for none).
+    private float[] _x = new float[16];
+    private float[] _y = new float[16];
+    private float[] _z = new float[16];
+    private float[] _radius = new float[16];
+    private float[] _mass = new float[16];
+    private bool[] _onRing = new bool[16];
+    private bool[] _pushed = new bool[16];
+    private int[] _quarry = new int[16];
+
     public IReadOnlyList<NavAgent> Agents => _agents;
 
     public void Add(NavAgent agent) => _agents.Add(agent);
@@ -83,6 +95,14 @@ internal sealed class Crowd
             _entries = new int[size];
             _cellX = new int[size];
             _cellZ = new int[size];
+            _x = new float[size];
+            _y = new float[size];
+            _z = new float[size];
+            _radius = new float[size];
+            _mass = new float[size];
+            _onRing = new bool[size];
+            _pushed = new bool[size];
+            _quarry = new int[size];
         }
 
         int buckets = _mask + 1;
@@ -102,12 +122,16 @@ internal sealed class Crowd
         for (int i = 0; i < n; i++)
         {
             var agent = _agents[i];
+            agent.CrowdIndex = i;
             if (!agent.Active)
             {
                 continue;
             }
 
             var p = agent.Owner.Position;
+            _x[i] = p.X;
+            _y[i] = p.Y;
+            _z[i] = p.Z;
             _cellX[i] = Cell(p.X);
             _cellZ[i] = Cell(p.Z);
             _bucketFill[Bucket(_cellX[i], _cellZ[i])]++;
@@ -151,8 +175,22 @@ internal sealed class Crowd
     /// <summary>The active agent other than <paramref name="self"/> standing at a point, if any.</summary>
     private NavAgent? AgentAt(Vector3 point, NavAgent self)
     {
-        Span<int> buckets = stackalloc int[9];
-        int count = Neighbourhood(Cell(point.X), Cell(point.Z), buckets);
+        // Only the cells within the same spot of the point can hold the agent standing there: mostly
+        // the point's own cell, up to four near a corner.
+        Span<int> buckets = stackalloc int[4];
+        int count = 0;
+        for (int x = Cell(point.X - SameSpot); x <= Cell(point.X + SameSpot); x++)
+        {
+            for (int z = Cell(point.Z - SameSpot); z <= Cell(point.Z + SameSpot); z++)
+            {
+                int b = Bucket(x, z);
+                if (!buckets[..count].Contains(b))
+                {
+                    buckets[count++] = b;
+                }
+            }
+        }
+
         NavAgent? found = null;
         float best = SameSpot * SameSpot;
         for (int k = 0; k < count; k++)
@@ -160,15 +198,15 @@ internal sealed class Crowd
             int b = buckets[k];
             for (int e = _bucketStart[b]; e < _bucketStart[b + 1]; e++)
             {
-                var other = _agents[_entries[e]];
+                int j = _entries[e];
+                var other = _agents[j];
                 if (ReferenceEquals(other, self))
                 {
                     continue;
                 }
 
-                var p = other.Owner.Position;
-                float dx = p.X - point.X;
-                float dz = p.Z - point.Z;
+                float dx = _x[j] - point.X;
+                float dz = _z[j] - point.Z;
                 float d = dx * dx + dz * dz;
                 if (d <= best)
                 {
@@ -184,11 +222,26 @@ internal sealed class Crowd
     /// <summary>Pushes overlapping active agents apart on the ground plane, each pair once.</summary>
     private void Separate()
     {
-        Span<int> buckets = stackalloc int[9];
-        for (int i = 0; i < _agents.Count; i++)
+        int n = _agents.Count;
+        for (int i = 0; i < n; i++)
         {
-            var a = _agents[i];
-            if (!a.Active)
+            var agent = _agents[i];
+            _pushed[i] = false;
+            if (!agent.Active)
+            {
+                continue;
+            }
+
+            _radius[i] = agent.ScaledRadius;
+            _mass[i] = agent.Mass;
+            _onRing[i] = agent.OnRing;
+            _quarry[i] = agent.OnRing && agent.Quarry is { Active: true } quarry ? quarry.CrowdIndex : -1;
+        }
+
+        Span<int> buckets = stackalloc int[9];
+        for (int i = 0; i < n; i++)
+        {
+            if (!_agents[i].Active)
             {
                 continue;
             }
@@ -202,19 +255,25 @@ internal sealed class Crowd
                     int j = _entries[e];
                     if (j > i)
                     {
-                        Push(a, _agents[j], i, j);
+                        Push(i, j);
                     }
                 }
             }
         }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (_pushed[i])
+            {
+                _agents[i].Owner.Position = new Vector3(_x[i], _y[i], _z[i]);
+            }
+        }
     }
 
-    private static void Push(NavAgent a, NavAgent b, int i, int k)
+    private void Push(int i, int k)
     {
-        var pa = a.Owner.Position;
-        var pb = b.Owner.Position;
-        var delta = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
-        float min = NavAgent.Contact(a, b);
+        var delta = new Vector2(_x[k] - _x[i], _z[k] - _z[i]);
+        float min = MathF.Min(_radius[i] + _radius[k], NavAgent.MaxSeparation);
         float distanceSquared = delta.LengthSquared();
         if (distanceSquared >= min * min)
         {
@@ -226,26 +285,47 @@ internal sealed class Crowd
         float overlap = min - distance;
 
         // The heavier body gives way less.
-        float ma = a.Mass;
-        float mb = b.Mass;
+        float ma = _mass[i];
+        float mb = _mass[k];
         var moveA = -direction * (overlap * mb / (ma + mb));
         var moveB = direction * (overlap * ma / (ma + mb));
 
         // A body holding its ring around the one it chases is not shoved off it by one still walking
         // up: it only steps aside along its ring, and the walker takes the rest.
-        if (a.OnRing && !b.OnRing)
+        if (_onRing[i] && !_onRing[k])
         {
-            moveA = Aside(moveA, a.RingTangent());
+            moveA = Aside(moveA, RingTangent(i));
             moveB = direction * (overlap + Vector2.Dot(moveA, direction));
         }
-        else if (b.OnRing && !a.OnRing)
+        else if (_onRing[k] && !_onRing[i])
         {
-            moveB = Aside(moveB, b.RingTangent());
+            moveB = Aside(moveB, RingTangent(k));
             moveA = -direction * (overlap - Vector2.Dot(moveB, direction));
         }
 
-        a.Owner.Position = new Vector3(pa.X + moveA.X, pa.Y, pa.Z + moveA.Y);
-        b.Owner.Position = new Vector3(pb.X + moveB.X, pb.Y, pb.Z + moveB.Y);
+        _x[i] += moveA.X;
+        _z[i] += moveA.Y;
+        _x[k] += moveB.X;
+        _z[k] += moveB.Y;
+        _pushed[i] = true;
+        _pushed[k] = true;
+    }
+
+    /// <summary>
+    /// The way an agent may step aside while it holds its ring: around the agent it chases, across the
+    /// line between them. Zero when it holds no ring.
+    /// </summary>
+    private Vector2 RingTangent(int i)
+    {
+        int q = _quarry[i];
+        if (q < 0)
+        {
+            return Vector2.Zero;
+        }
+
+        var toQuarry = new Vector2(_x[q] - _x[i], _z[q] - _z[i]);
+        float length = toQuarry.Length();
+        return length > 1e-4f ? new Vector2(-toQuarry.Y, toQuarry.X) / length : Vector2.Zero;
     }
 
     private static Vector2 Aside(Vector2 move, Vector2 tangent) => tangent * Vector2.Dot(move, tangent);

@@ -69,6 +69,9 @@ public sealed class NavAgent : EngineComponent, INavAgent
     /// <summary>The agent has reached its ring around the agent it chases this frame and holds its place.</summary>
     internal bool OnRing { get; private set; }
 
+    /// <summary>The agent's place in the crowd's lists of this frame.</summary>
+    internal int CrowdIndex { get; set; }
+
     /// <summary>Whether the agent takes part in walking and separation this frame.</summary>
     internal bool Active => Enabled && IsLive;
 
@@ -201,23 +204,5 @@ public sealed class NavAgent : EngineComponent, INavAgent
 
         var moved = Owner.Position - _before;
         _measured = new Vector3(moved.X, 0f, moved.Z) / deltaTime;
-    }
-
-    /// <summary>
-    /// The way the agent may step aside while it holds its ring: around the agent it chases, across the
-    /// line between them. Zero when it holds no ring.
-    /// </summary>
-    internal Vector2 RingTangent()
-    {
-        if (!OnRing || Quarry is null)
-        {
-            return Vector2.Zero;
-        }
-
-        var p = Owner.Position;
-        var q = Quarry.Owner.Position;
-        var toQuarry = new Vector2(q.X - p.X, q.Z - p.Z);
-        float length = toQuarry.Length();
-        return length > 1e-4f ? new Vector2(-toQuarry.Y, toQuarry.X) / length : Vector2.Zero;
     }
 }

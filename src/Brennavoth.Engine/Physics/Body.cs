@@ -15,6 +15,9 @@ public sealed class Body : EngineComponent, IBody
     /// <summary>The box in world space.</summary>
     public Bounds WorldBounds => Bounds.Of(Owner, Center, HalfExtents);
 
+    /// <summary>The body's place in the contact check's lists of this frame.</summary>
+    internal int ContactIndex { get; set; }
+
     internal override EngineComponent CopyFor(TemplateMap map) => new Body { HalfExtents = HalfExtents, Center = Center, PointerTarget = PointerTarget };
 
     internal override void Register(Scene scene) => scene.Bodies.Add(this);

@@ -9,7 +9,28 @@ namespace Brennavoth.Engine.Physics;
 /// </summary>
 internal sealed class ContactSystem
 {
+    // Bodies are sorted into cells of the ground this wide; a volume looks only at the bodies of the
+    // cells its box covers. A box covering more cells than this is looked at by every volume instead.
+    private const float CellSize = 1f;
+    private const int MaxCellsPerBox = 16;
+
     private readonly Scene _scene;
+
+    // The bodies of this frame, index by index: the body, whether it takes part, its box (worked
+    // out once a frame, however many volumes look at it) and the mark of the last look at it.
+    private Body[] _bodies = new Body[16];
+    private bool[] _live = new bool[16];
+    private Bounds[] _bounds = new Bounds[16];
+    private int[] _mark = new int[16];
+    private int _stamp;
+
+    // The grid: the bodies of bucket b are _entries[_bucketStart[b] .. _bucketStart[b + 1]).
+    private int[] _bucketStart = new int[65];
+    private int[] _bucketFill = new int[64];
+    private int[] _entries = new int[64];
+    private int _mask = 63;
+    private readonly List<int> _large = new();
+    private int[] _found = new int[16];
 
     public ContactSystem(Scene scene) => _scene = scene;
 
@@ -17,6 +38,8 @@ internal sealed class ContactSystem
     {
         var triggers = _scene.Triggers;
         var bodies = _scene.Bodies;
+        int n = bodies.Count;
+        Build(bodies);
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
@@ -28,26 +51,13 @@ internal sealed class ContactSystem
 
             // Room for every body at once, so a crowd gathering in a volume during a wave does not
             // grow its lists frame after frame; they grow only when bodies are created.
-            if (trigger.InsideNow.Capacity < bodies.Count)
+            if (trigger.InsideNow.Capacity < n)
             {
-                trigger.InsideNow.Capacity = bodies.Count;
-                trigger.Inside.Capacity = Math.Max(trigger.Inside.Capacity, bodies.Count);
+                trigger.InsideNow.Capacity = n;
+                trigger.Inside.Capacity = Math.Max(trigger.Inside.Capacity, n);
             }
 
-            var box = trigger.WorldBounds;
-            for (int b = 0; b < bodies.Count; b++)
-            {
-                var body = bodies[b];
-                if (body.Owner == trigger.Owner || !body.IsLive)
-                {
-                    continue;
-                }
-
-                if (box.Overlaps(body.WorldBounds))
-                {
-                    trigger.InsideNow.Add(body);
-                }
-            }
+            Measure(trigger);
         }
 
         // Hand the events out only after every volume has been measured, so a handler that moves
@@ -55,10 +65,18 @@ internal sealed class ContactSystem
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
+            int stamp = ++_stamp;
+            for (int i = 0; i < trigger.InsideNow.Count; i++)
+            {
+                _mark[trigger.InsideNow[i].ContactIndex] = stamp;
+            }
+
             for (int i = 0; i < trigger.Inside.Count; i++)
             {
                 var body = trigger.Inside[i];
-                if (!trigger.InsideNow.Contains(body))
+                int at = body.ContactIndex;
+                bool still = at < n && ReferenceEquals(_bodies[at], body) && _mark[at] == stamp;
+                if (!still)
                 {
                     Send(trigger, body.Owner, stay: false);
                 }
@@ -71,6 +89,164 @@ internal sealed class ContactSystem
 
             trigger.Inside.Clear();
             trigger.Inside.AddRange(trigger.InsideNow);
+        }
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+
+    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _mask;
+
+    private static bool Large(in Bounds box) =>
+        (long)(Cell(box.Max.X) - Cell(box.Min.X) + 1) * (Cell(box.Max.Z) - Cell(box.Min.Z) + 1) > MaxCellsPerBox;
+
+    /// <summary>Notes every body's box of this frame and sorts the bodies into the cells their boxes cover.</summary>
+    private void Build(List<Body> bodies)
+    {
+        int n = bodies.Count;
+        if (_bodies.Length < n)
+        {
+            int size = Math.Max(n, _bodies.Length * 2);
+            _bodies = new Body[size];
+            _live = new bool[size];
+            _bounds = new Bounds[size];
+            _mark = new int[size];
+            _found = new int[size];
+        }
+
+        int buckets = _mask + 1;
+        if (buckets < n * 2)
+        {
+            while (buckets < n * 2)
+            {
+                buckets *= 2;
+            }
+
+            _mask = buckets - 1;
+            _bucketStart = new int[buckets + 1];
+            _bucketFill = new int[buckets];
+        }
+
+        Array.Clear(_bucketFill, 0, buckets);
+        Array.Clear(_mark, 0, n);
+        _stamp = 0;
+        _large.Clear();
+        int entries = 0;
+        for (int b = 0; b < n; b++)
+        {
+            var body = bodies[b];
+            _bodies[b] = body;
+            body.ContactIndex = b;
+            _live[b] = body.IsLive;
+            if (!_live[b])
+            {
+                continue;
+            }
+
+            var box = body.WorldBounds;
+            _bounds[b] = box;
+            if (Large(box))
+            {
+                _large.Add(b);
+                continue;
+            }
+
+            for (int x = Cell(box.Min.X); x <= Cell(box.Max.X); x++)
+            {
+                for (int z = Cell(box.Min.Z); z <= Cell(box.Max.Z); z++)
+                {
+                    _bucketFill[Bucket(x, z)]++;
+                    entries++;
+                }
+            }
+        }
+
+        if (_entries.Length < entries)
+        {
+            _entries = new int[Math.Max(entries, _entries.Length * 2)];
+        }
+
+        _bucketStart[0] = 0;
+        for (int k = 0; k < buckets; k++)
+        {
+            _bucketStart[k + 1] = _bucketStart[k] + _bucketFill[k];
+            _bucketFill[k] = _bucketStart[k];
+        }
+
+        for (int b = 0; b < n; b++)
+        {
+            if (!_live[b])
+            {
+                continue;
+            }
+
+            var box = _bounds[b];
+            if (Large(box))
+            {
+                continue;
+            }
+
+            for (int x = Cell(box.Min.X); x <= Cell(box.Max.X); x++)
+            {
+                for (int z = Cell(box.Min.Z); z <= Cell(box.Max.Z); z++)
+                {
+                    _entries[_bucketFill[Bucket(x, z)]++] = b;
+                }
+            }
+        }
+    }
+
+    /// <summary>Finds the bodies inside a volume, in the order of the scene's bodies.</summary>
+    private void Measure(TriggerVolume trigger)
+    {
+        var box = trigger.WorldBounds;
+        int stamp = ++_stamp;
+        int found = 0;
+        if (Large(box))
+        {
+            for (int b = 0; b < _scene.Bodies.Count && b < _bodies.Length; b++)
+            {
+                Look(trigger, box, b, stamp, ref found);
+            }
+        }
+        else
+        {
+            for (int x = Cell(box.Min.X); x <= Cell(box.Max.X); x++)
+            {
+                for (int z = Cell(box.Min.Z); z <= Cell(box.Max.Z); z++)
+                {
+                    int bucket = Bucket(x, z);
+                    for (int e = _bucketStart[bucket]; e < _bucketStart[bucket + 1]; e++)
+                    {
+                        Look(trigger, box, _entries[e], stamp, ref found);
+                    }
+                }
+            }
+
+            for (int i = 0; i < _large.Count; i++)
+            {
+                Look(trigger, box, _large[i], stamp, ref found);
+            }
+        }
+
+        Span<int> inside = _found.AsSpan(0, found);
+        inside.Sort();
+        for (int i = 0; i < inside.Length; i++)
+        {
+            trigger.InsideNow.Add(_bodies[inside[i]]);
+        }
+    }
+
+    private void Look(TriggerVolume trigger, in Bounds box, int b, int stamp, ref int found)
+    {
+        if (_mark[b] == stamp)
+        {
+            return;
+        }
+
+        _mark[b] = stamp;
+        if (_live[b] && _bodies[b].Owner != trigger.Owner && box.Overlaps(_bounds[b]))
+        {
+            _found[found++] = b;
         }
     }
 

@@ -29,8 +29,8 @@ public sealed class arena_battle_controller : GameComponent
     public ISceneObject? enemy_parent;
     private bool wave_generate;
     public List<ISceneObject> enemy_spawn_point = new();
-    public List<unit_enemy_controller> unit_enemy = new();
-    public List<unit_user_controller> unit_user = new();
+    public TargetList<unit_enemy_controller> unit_enemy = new();
+    public TargetList<unit_user_controller> unit_user = new();
     public int Level;
     public int wave = 1;
     public int units_type_01_level;

@@ -12,7 +12,7 @@ public sealed class arena_merge_controller : GameComponent
     public arena_battle_controller _Battle_Controller = null!;
     public ISceneObject? unit_slot_root;
     public List<ISceneObject> unit_slot = new();
-    public List<unit_user_controller> player_units = new();
+    public TargetList<unit_user_controller> player_units = new();
     public List<merge_level_slots_buy_level> level_slot_buy_level = new();
     public List<unit_up_count_data> unit_up_count_data_t = new();
     public unit_user_controller? grab_unit;

@@ -104,7 +104,7 @@ public sealed class save_system : GameComponent, IFocusHandler
         save_data.tutorial_complete = tutorial_complete;
         Services.Application.Log(save_data.GetDateTime);
 
-        List<unit_user_controller> units = board.player_units;
+        TargetList<unit_user_controller> units = board.player_units;
         for (int i = 0; i < units.Count; i++)
         {
             save_data.unit.Add(new unit_node
@@ -305,7 +305,7 @@ public sealed class save_system : GameComponent, IFocusHandler
         all_player_units_damage = 0f;
         target_boss_Level = 0;
         army_held = false;
-        List<unit_user_controller> units = link_classes._Merge_Controller.player_units;
+        TargetList<unit_user_controller> units = link_classes._Merge_Controller.player_units;
         for (int i = 0; i < units.Count; i++)
         {
             all_player_units_damage += units[i].player_damage;

@@ -73,7 +73,7 @@ public sealed class Battle_UI : GameComponent
         float gold = battle.gold;
         if (!_shownGold || !gold.Equals(_lastGold))
         {
-            string goldText = gold > 0f ? CalcUtils.FormatNumber(gold) : "0";
+            string goldText = gold > 0f ? GoldText(gold) : "0";
             SetText(gold_text, goldText);
             SetText(gold_text_01, goldText);
             _shownGold = true;
@@ -108,7 +108,9 @@ public sealed class Battle_UI : GameComponent
                 int seconds = (int)battle.timer_boss;
                 if (!_shownSeconds || seconds != _lastSeconds)
                 {
-                    boss_timer_text.Text = seconds.ToString(CultureInfo.InvariantCulture) + "s";
+                    boss_timer_text.Text = seconds >= 0 && seconds < SecondsTexts.Length
+                        ? SecondsTexts[seconds]
+                        : seconds.ToString(CultureInfo.InvariantCulture) + "s";
                     _shownSeconds = true;
                     _lastSeconds = seconds;
                 }
@@ -123,7 +125,9 @@ public sealed class Battle_UI : GameComponent
             return;
         }
 
-        SetText(wave_info_text, "Wave " + wave.ToString(CultureInfo.InvariantCulture) + (boss ? "/5 Boss" : "/5"));
+        SetText(wave_info_text, wave >= 0 && wave < WaveCaptions.Length / 2
+            ? WaveCaptions[wave * 2 + (boss ? 1 : 0)]
+            : "Wave " + wave.ToString(CultureInfo.InvariantCulture) + (boss ? "/5 Boss" : "/5"));
         _shownCaption = true;
         _lastCaptionWave = wave;
         _lastCaptionBoss = boss;
@@ -142,6 +146,38 @@ public sealed class Battle_UI : GameComponent
             _shownCount = true;
             _lastCount = count;
         }
+    }
+
+    // The captions of every wave, as a wave and as the boss's, made once.
+    private static readonly string[] WaveCaptions =
+        Enumerable.Range(0, 12).Select(w => "Wave " + (w / 2).ToString(CultureInfo.InvariantCulture) + (w % 2 == 1 ? "/5 Boss" : "/5")).ToArray();
+
+    // The countdown's texts, made once: a new second needs no new text.
+    private static readonly string[] SecondsTexts =
+        Enumerable.Range(0, 61).Select(s => s.ToString(CultureInfo.InvariantCulture) + "s").ToArray();
+
+    // Texts of amounts of gold already shown, so an amount shown again (the short forms of large
+    // amounts repeat over many kills) needs no new text. Emptied when it grows large.
+    private readonly Dictionary<string, string> _goldTexts = new();
+
+    private string GoldText(float gold)
+    {
+        Span<char> text = stackalloc char[CalcUtils.MaxFormattedLength];
+        ReadOnlySpan<char> shown = text[..CalcUtils.FormatNumber(gold, text)];
+        var lookup = _goldTexts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(shown, out string? known))
+        {
+            return known;
+        }
+
+        if (_goldTexts.Count >= 4096)
+        {
+            _goldTexts.Clear();
+        }
+
+        string made = new(shown);
+        _goldTexts[made] = made;
+        return made;
     }
 
     private static void SetText(IText? text, string value)

@@ -7,7 +7,7 @@ public sealed class unit_enemy_controller : GameComponent
     public ISceneObject? arena_centr;
     public unit_weapon u_weapon = null!;
     public INavAgent nav_agent = null!;
-    public List<unit_user_controller> enemy_targets = new();
+    public TargetList<unit_user_controller> enemy_targets = new();
     public float unit_level;
     public float unit_HP;
     public float unit_Gold;
@@ -20,11 +20,6 @@ public sealed class unit_enemy_controller : GameComponent
 #pragma warning restore CS0169
     private float timer_state;
 
-    // Sorting the shared unit list every frame must not allocate: one comparer per enemy, told
-    // where the enemy stands just before each sort, and its comparison bound once. (Sorting with
-    // the comparer object itself would wrap it in a new delegate on every sort.)
-    private UnitDistanceComparer _byDistance = null!;
-    private Comparison<unit_user_controller> _byDistanceCompare = null!;
 
     public override void Awake()
     {
@@ -33,10 +28,6 @@ public sealed class unit_enemy_controller : GameComponent
         animGold = Scene.FindObject("Gold");
         nav_agent = SceneObject.GetComponent<INavAgent>()!;
         u_weapon = SceneObject.GetComponent<unit_weapon>()!;
-
-        // Made here, after the copy from the template, so no two enemies share one.
-        _byDistance = new UnitDistanceComparer();
-        _byDistanceCompare = _byDistance.Compare;
     }
 
     public override void Start()
@@ -116,8 +107,7 @@ public sealed class unit_enemy_controller : GameComponent
         }
 
         // The list is the shared unit list: every enemy's sort reorders the board's units too.
-        _byDistance.Origin = SceneObject.Position;
-        enemy_targets.Sort(_byDistanceCompare);
+        enemy_targets.SortByDistance(SceneObject.Position, squared: true);
         Move_enemy_unit();
     }
 
@@ -179,33 +169,5 @@ public sealed class unit_enemy_controller : GameComponent
 
         // A fresh request every call; the scene keeps the earliest, 3.7 s after the defeat began.
         Scene.Destroy(SceneObject, 3.7f);
-    }
-
-    /// <summary>Orders units by their distance to a point, nearest first.</summary>
-    private sealed class UnitDistanceComparer : IComparer<unit_user_controller>
-    {
-        public Vector3 Origin;
-
-        public int Compare(unit_user_controller? a, unit_user_controller? b)
-        {
-            if (ReferenceEquals(a, b))
-            {
-                return 0;
-            }
-
-            if (a is null)
-            {
-                return 1;
-            }
-
-            if (b is null)
-            {
-                return -1;
-            }
-
-            float da = Vector3.DistanceSquared(a.SceneObject.Position, Origin);
-            float db = Vector3.DistanceSquared(b.SceneObject.Position, Origin);
-            return da.CompareTo(db);
-        }
     }
 }

@@ -30,7 +30,7 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     public unit_weapon u_weapon = null!;
     public Link_class link_classes = null!;
     public ISceneObject? arena;
-    public List<unit_enemy_controller> player_targets = new();
+    public TargetList<unit_enemy_controller> player_targets = new();
     public unit_enemy_controller? target;
     public unit_user_controller? unit_target;
     public float player_level;
@@ -72,18 +72,12 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     public unit_room_movie unit_room_movie_t = unit_room_movie.idle;
     public unit_anim_state unit_anim_state_t = unit_anim_state.idle;
 
-    // Sorting the shared enemy list by distance must not allocate in a frame update, so the order
-    // object and its delegate are made once per unit, on wake, and only their origin changes. Made
-    // on wake rather than at construction: a copy of the template would otherwise share the template's.
-    private DistanceOrder _enemyOrder = null!;
-
     public override void Awake()
     {
         nav_agent = SceneObject.GetComponent<INavAgent>()!;
         link_classes = Scene.FindComponent<Link_class>()!;
         anim = SceneObject.GetComponent<IAnimator>()!;
         u_weapon = SceneObject.GetComponent<unit_weapon>()!;
-        _enemyOrder = new DistanceOrder();
     }
 
     public override void Start()
@@ -179,8 +173,7 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             return;
         }
 
-        _enemyOrder.Origin = SceneObject.Position;
-        player_targets.Sort(_enemyOrder.Comparison);
+        player_targets.SortByDistance(SceneObject.Position, squared: false);
         if (link_classes._Battle_Controller.unit_enemy.Count == 0)
         {
             return;
@@ -193,7 +186,8 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     public void Hit_enemy()
     {
         player_damage_t = player_damage;
-        for (int i = 0; i < player_targets.Count; i++)
+        int count = player_targets.Count;
+        for (int i = 0; i < count; i++)
         {
             unit_enemy_controller enemy = player_targets[i];
             float hp = enemy.unit_HP;
@@ -209,7 +203,30 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
             }
 
             player_damage_t -= hp;
+
+            // Most hits end in the first enemy. Then the others take nothing, unless one below zero
+            // gives some back, and the list's order past the first need not be known: what is left
+            // of the damage is the nothing the last one takes, less its hit points.
+            if (i == 0 && count > 1 && player_damage_t <= 0f && NoneBelowZeroBut(enemy))
+            {
+                player_damage_t = 0f - player_targets.Last.unit_HP;
+                return;
+            }
         }
+    }
+
+    private bool NoneBelowZeroBut(unit_enemy_controller first)
+    {
+        ReadOnlySpan<unit_enemy_controller> enemies = player_targets.InAnyOrder;
+        for (int i = 0; i < enemies.Length; i++)
+        {
+            if (!(enemies[i].unit_HP >= 0f) && !ReferenceEquals(enemies[i], first))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Plays the dying animation.</summary>
@@ -674,38 +691,5 @@ public sealed class unit_user_controller : GameComponent, IPointerHandler, ITrig
     {
         Vector3 p = slot.SceneObject.Position;
         return new Vector3(p.X, 0.1f, p.Z);
-    }
-
-    /// <summary>Orders enemies by their straight-line distance to an origin, nearest first.</summary>
-    private sealed class DistanceOrder : IComparer<unit_enemy_controller>
-    {
-        public Vector3 Origin;
-
-        // Made once: sorting with the order object itself would wrap it in a new delegate every call.
-        public readonly Comparison<unit_enemy_controller> Comparison;
-
-        public DistanceOrder() => Comparison = Compare;
-
-        public int Compare(unit_enemy_controller? a, unit_enemy_controller? b)
-        {
-            if (ReferenceEquals(a, b))
-            {
-                return 0;
-            }
-
-            if (a is null)
-            {
-                return -1;
-            }
-
-            if (b is null)
-            {
-                return 1;
-            }
-
-            float da = VectorMath.Distance(a.SceneObject.Position, Origin);
-            float db = VectorMath.Distance(b.SceneObject.Position, Origin);
-            return da.CompareTo(db);
-        }
     }
 }

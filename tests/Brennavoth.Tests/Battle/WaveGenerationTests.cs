@@ -78,7 +78,7 @@ public sealed class WaveGenerationTests
         // Random spawn points: twenty enemies do not all come through the same one.
         Assert.True(b.unit_enemy.Select(e => e.SceneObject.Position).Distinct().Count() > 1);
 
-        unit.player_targets = new List<unit_enemy_controller>();
+        unit.player_targets = new();
         b.Refresh_target_list();
         Assert.Same(b.unit_enemy, unit.player_targets);
     }

@@ -291,6 +291,46 @@ public class FrameModelTests
     }
 
     [Fact]
+    public void A_kept_world_transform_follows_every_later_move_of_the_object_or_an_ancestor()
+    {
+        var scene = TestScenes.NewScene();
+        var root = scene.CreateObject("root");
+        var middle = scene.CreateObject("middle", root);
+        var leaf = scene.CreateObject("leaf", middle);
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        var quarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+
+        // Each step reads the leaf first, so what it shows afterwards was worked out after the move.
+        TestScenes.AssertNear(new Vector3(1, 0, 0), leaf.Position);
+        root.Position = new Vector3(0, 0, 5);
+        TestScenes.AssertNear(new Vector3(1, 0, 5), leaf.Position);
+        middle.LocalScale = new Vector3(3, 3, 3);
+        TestScenes.AssertNear(new Vector3(3, 0, 5), leaf.Position);
+        root.LocalRotation = quarterTurn;
+        TestScenes.AssertNear(new Vector3(0, 0, 2), leaf.Position);
+        TestScenes.AssertSameRotation(quarterTurn, leaf.Rotation);
+
+        // Placing by world position uses the parent as it stands now, not as it stood at an earlier placing.
+        leaf.Position = new Vector3(0, 0, 8);
+        root.LocalRotation = Quaternion.Identity;
+        root.Position = Vector3.Zero;
+        leaf.Position = new Vector3(6, 0, 0);
+        TestScenes.AssertNear(new Vector3(2, 0, 0), leaf.LocalPosition);
+
+        // A new parent brings its own transform.
+        var other = scene.CreateObject("other");
+        other.Position = new Vector3(0, 10, 0);
+        var loose = scene.CreateObject("loose", other);
+        TestScenes.AssertNear(new Vector3(0, 10, 0), loose.Position);
+        loose.SetParent(middle, keepWorldPosition: false);
+        TestScenes.AssertNear(Vector3.Zero, loose.Position);
+        other.Position = Vector3.Zero;
+        middle.Position = new Vector3(0, 0, -1);
+        TestScenes.AssertNear(new Vector3(0, 0, -1), loose.Position);
+        TestScenes.AssertNear(new Vector3(6, 0, -1), leaf.Position);
+    }
+
+    [Fact]
     public void SetParent_keeps_the_world_place_or_the_local_values_as_asked()
     {
         var scene = TestScenes.NewScene();

@@ -67,6 +67,46 @@ public class SceneEventTests
         Assert.Equal(0, journal.EventsDuringUpdate);
     }
 
+    [Fact]
+    public void A_volume_hears_every_body_its_box_touches_across_cells_and_sizes_in_the_scenes_order()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        var unit = scene.AddProbe<Listener>(journal, "unit");
+        // A box from -0.6 to 0.6 on the ground: it crosses cell borders on both axes.
+        unit.SceneObject.AddComponent<ITriggerVolume>().HalfExtents = new Vector3(0.6f, 1, 0.6f);
+        (string name, Vector3 at, Vector3 half)[] bodies =
+        [
+            ("touching corner", new Vector3(-0.8f, 0, -0.8f), new Vector3(0.25f, 0.25f, 0.25f)),
+            ("far", new Vector3(3f, 0, 0), new Vector3(0.25f, 0.25f, 0.25f)),
+            ("wall", new Vector3(-20f, 0, 0.5f), new Vector3(25f, 1f, 0.2f)),
+            ("across a border", new Vector3(0.7f, 0, 0.2f), new Vector3(0.15f, 0.25f, 0.15f)),
+            ("above", new Vector3(0f, 5f, 0f), new Vector3(0.25f, 0.25f, 0.25f)),
+            ("floor", new Vector3(0f, -1f, 0f), new Vector3(40f, 0.1f, 40f)),
+            ("under a scaled parent", new Vector3(0f, 0, 2.5f), new Vector3(0.25f, 0.25f, 0.25f)),
+        ];
+        foreach (var (name, at, half) in bodies)
+        {
+            var body = scene.CreateObject(name);
+            body.Position = at;
+            body.AddComponent<IBody>().HalfExtents = half;
+        }
+
+        // Its own box is small, but its parent's scale stretches it to reach the volume.
+        var stretched = scene.FindObject("under a scaled parent")!;
+        var parent = scene.CreateObject("stretcher");
+        parent.LocalScale = new Vector3(1, 1, 8);
+        stretched.SetParent(parent, keepWorldPosition: false);
+        stretched.LocalPosition = new Vector3(0, 0, 2.5f / 8);
+
+        scene.Activate();
+        scene.RunFrames(journal, 1);
+
+        Assert.Equal(
+            ["stay touching corner", "stay wall", "stay across a border", "stay floor", "stay under a scaled parent"],
+            journal.Lines.Where(l => l.StartsWith("stay ", StringComparison.Ordinal)));
+    }
+
     private sealed class PointerFixture
     {
         public readonly InputState Input = new();

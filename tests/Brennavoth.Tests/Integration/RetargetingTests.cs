@@ -16,7 +16,7 @@ public class RetargetingTests
         using var g = TestGame.InGameScene();
         var battle = g.Battle;
         g.RunUntil(() => battle.battle_State_t == arena_battle_controller.battle_state.battle && battle.unit_enemy.Count > 0, 10, "the first wave");
-        List<unit_enemy_controller> enemies = battle.unit_enemy;
+        var enemies = battle.unit_enemy;
         var units = g.Board.player_units;
 
         List<unit_enemy_controller> gone = [];

@@ -93,6 +93,7 @@ public sealed class UnitCombatTests
     [InlineData(new[] { 12f, 5f }, new[] { 2f, 5f })]
     [InlineData(new[] { 4f, 3f, 8f, 7f }, new[] { -6f, -3f, 5f, 7f })]
     [InlineData(new[] { -2f, 4f, 9f }, new[] { -12f, -8f, 1f })]
+    [InlineData(new[] { 12f, -3f, 5f }, new[] { 2f, -3f, 2f })]
     public void A_hit_of_10_runs_down_the_list_in_its_order(float[] hp, float[] after)
     {
         using var g = UnitBoard.Started();
