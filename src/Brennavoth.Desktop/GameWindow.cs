@@ -84,6 +84,7 @@ internal sealed class GameWindow
 
         TextDrawer? text = null;
         SceneRenderer? world = null;
+        UiPicture? uiPicture = null;
         try
         {
             Raylib.SetWindowMinSize(320, 180);
@@ -101,7 +102,8 @@ internal sealed class GameWindow
             var host = CreateHost(application);
             host.ScreenSize = ScreenSize(host.ScreenSize);
             host.Start(_firstScene);
-            var drawing = new FrameDrawer(world, ui, text, _options.Debug);
+            uiPicture = software ? new UiPicture() : null;
+            var drawing = new FrameDrawer(world, ui, text, _options.Debug, uiPicture);
             using var signals = ListenForSignals(host);
             if (_options.BenchPart == FrameBenchmark.GamePart)
             {
@@ -118,6 +120,7 @@ internal sealed class GameWindow
         finally
         {
             world?.Dispose();
+            uiPicture?.Dispose();
             text?.Dispose();
             Raylib.CloseWindow();
         }
@@ -376,17 +379,19 @@ internal sealed class GameWindow
         private readonly UiRenderer _ui;
         private readonly TextDrawer _text;
         private readonly bool _debug;
+        private readonly UiPicture? _uiPicture;
 
-        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug)
+        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug, UiPicture? uiPicture = null)
         {
             _world = world;
             _ui = ui;
             _text = text;
             _debug = debug;
+            _uiPicture = uiPicture;
         }
 
         public string Summary => string.Create(CultureInfo.InvariantCulture,
-            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times");
+            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times, interface {_uiPicture?.Redrawn ?? 0} times");
 
         private static bool CoveredWhole(Scene scene, int width, int height)
         {
@@ -429,7 +434,15 @@ internal sealed class GameWindow
             // Flat shapes of the interface are drawn without face culling, so any winding shows.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
-            _ui.Draw(scene, pointer, pointerHeld);
+            if (_uiPicture is null)
+            {
+                _ui.Draw(scene, pointer, pointerHeld);
+            }
+            else
+            {
+                _uiPicture.Draw(_ui, scene, pointer, pointerHeld, width, height);
+            }
+
             if (_debug)
             {
                 int fps = Raylib.GetFPS();
