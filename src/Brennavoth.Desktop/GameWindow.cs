@@ -65,7 +65,8 @@ internal sealed class GameWindow
         // frame rate with it: the first window, still hidden, tells which renderer there is, and a
         // graphics card gets a new window with multisampling.
         var renderer = GraphicsDriver.RendererName();
-        bool software = GraphicsDriver.IsSoftware(renderer);
+        // BRENNAVOTH_FULL_DRAWING=1 draws as on a graphics card whatever the renderer, to compare the two looks.
+        bool software = GraphicsDriver.IsSoftware(renderer) && Environment.GetEnvironmentVariable("BRENNAVOTH_FULL_DRAWING") != "1";
         if (!software && renderer is not null)
         {
             Raylib.CloseWindow();
