@@ -52,10 +52,15 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     private Raylib_cs.Material _material;
     private readonly SceneUniforms _uniforms;
 
-    // On a renderer on the CPU the moving opaque shapes go out as one batch with a program of its own.
-    private readonly MovingBatch? _batch;
-    private readonly Shader _batchShader;
-    private readonly SceneUniforms _batchUniforms;
+    // On a renderer on the CPU the moving opaque shapes go out as one batch with a program of its
+    // own, built when the first of them is drawn so the loading screen does not wait for it.
+    private readonly bool _software;
+    private bool _batchTried;
+    private MovingBatch? _batch;
+    private Shader _batchShader;
+    private SceneUniforms _batchUniforms;
+    private SceneLight _light;
+    private Vector3 _viewPosition;
     private Raylib_cs.Material _batchMaterial;
 
     /// <param name="software">True on a renderer on the CPU: a cheaper highlight and one step less detail on round shapes.</param>
@@ -94,17 +99,20 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         _uniforms = new SceneUniforms(_shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _software = software;
+    }
 
-        if (software)
+    private void TryBatch()
+    {
+        _batchTried = true;
+        _batchShader = Raylib.LoadShaderFromMemory(MovingBatch.Vertex, LightingShader.SoftwareFragment);
+        if (_batchShader.Id != 0 && _batchShader.Id != Rlgl.GetShaderIdDefault())
         {
-            _batchShader = Raylib.LoadShaderFromMemory(MovingBatch.Vertex, LightingShader.SoftwareFragment);
-            if (_batchShader.Id != 0 && _batchShader.Id != Rlgl.GetShaderIdDefault())
-            {
-                _batch = new MovingBatch();
-                _batchUniforms = new SceneUniforms(_batchShader);
-                _batchMaterial = _material;
-                _batchMaterial.Shader = _batchShader;
-            }
+            _batch = new MovingBatch();
+            _batchUniforms = new SceneUniforms(_batchShader);
+            _batchMaterial = _material;
+            _batchMaterial.Shader = _batchShader;
+            _batchUniforms.Set(_light, _viewPosition);
         }
     }
 
@@ -157,6 +165,8 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     public void SetScene(in SceneLight light, Vector3 viewPosition)
     {
         _uniforms.Set(light, viewPosition);
+        _light = light;
+        _viewPosition = viewPosition;
         if (_batch is not null)
         {
             _batchUniforms.Set(light, viewPosition);
@@ -174,6 +184,11 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     /// <summary>Draws the opaque shapes that move; call inside the 3D mode.</summary>
     public void DrawOpaque()
     {
+        if (_software && !_batchTried && HasOpaque())
+        {
+            TryBatch();
+        }
+
         if (_batch is null)
         {
             for (int i = 0; i < MeshCount; i++)
@@ -199,6 +214,19 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         _batch.Draw(_batchMaterial);
         DrawCalls += _batch.DrawCalls;
         Triangles += _batch.Triangles;
+    }
+
+    private bool HasOpaque()
+    {
+        for (int i = 0; i < MeshCount; i++)
+        {
+            if (_opaque[i].Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Draws the still opaque shapes, and remembers them as the ones drawn; call inside the 3D mode.</summary>
