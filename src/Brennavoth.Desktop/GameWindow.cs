@@ -79,7 +79,8 @@ internal sealed class GameWindow
         // frame rate with it: the first window, still hidden, tells which renderer there is, and a
         // graphics card gets a new window with multisampling.
         var renderer = GraphicsDriver.RendererName();
-        bool software = GraphicsDriver.IsSoftware(renderer);
+        // BRENNAVOTH_FULL_DRAWING=1 draws as on a graphics card whatever the renderer, to compare the two looks.
+        bool software = GraphicsDriver.IsSoftware(renderer) && Environment.GetEnvironmentVariable("BRENNAVOTH_FULL_DRAWING") != "1";
         if (!software && renderer is not null)
         {
             Raylib.CloseWindow();
@@ -100,6 +101,7 @@ internal sealed class GameWindow
 
         TextDrawer? text = null;
         SceneRenderer? world = null;
+        UiPicture? uiPicture = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -119,7 +121,8 @@ internal sealed class GameWindow
             host.ScreenSize = ScreenSize(host.ScreenSize);
             host.DisplayScale = DisplayScale();
             host.Start(_firstScene);
-            var drawing = new FrameDrawer(world, ui, text, _options.Debug, new EffectsLayer(text));
+            uiPicture = software ? new UiPicture() : null;
+            var drawing = new FrameDrawer(world, ui, text, _options.Debug, new EffectsLayer(text), uiPicture);
             using var signals = ListenForSignals(host);
             if (_options.BenchPart == FrameBenchmark.GamePart)
             {
@@ -136,6 +139,7 @@ internal sealed class GameWindow
         finally
         {
             world?.Dispose();
+            uiPicture?.Dispose();
             text?.Dispose();
             Raylib.CloseWindow();
         }
@@ -452,20 +456,22 @@ internal sealed class GameWindow
         private readonly UiRenderer _ui;
         private readonly TextDrawer _text;
         private readonly bool _debug;
+        private readonly UiPicture? _uiPicture;
 
-        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug, EffectsLayer effects)
+        public FrameDrawer(SceneRenderer world, UiRenderer ui, TextDrawer text, bool debug, EffectsLayer effects, UiPicture? uiPicture = null)
         {
             Effects = effects;
             _world = world;
             _ui = ui;
             _text = text;
             _debug = debug;
+            _uiPicture = uiPicture;
         }
 
         public EffectsLayer Effects { get; }
 
         public string Summary => string.Create(CultureInfo.InvariantCulture,
-            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times");
+            $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times, interface {_uiPicture?.Redrawn ?? 0} times");
 
         private static bool CoveredWhole(Scene scene, int width, int height)
         {
@@ -509,7 +515,15 @@ internal sealed class GameWindow
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
             Effects.DrawWorld(scene);
-            _ui.Draw(scene, pointer, pointerHeld);
+            if (_uiPicture is null)
+            {
+                _ui.Draw(scene, pointer, pointerHeld);
+            }
+            else
+            {
+                _uiPicture.Draw(_ui, scene, pointer, pointerHeld, width, height);
+            }
+
             Effects.DrawOverlay(scene, width, height);
             if (_debug)
             {

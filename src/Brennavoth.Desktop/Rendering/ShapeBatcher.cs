@@ -50,13 +50,18 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     private readonly InstanceList _shadows = new();
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _skyAmbient;
-    private readonly int _groundAmbient;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
+    private readonly SceneUniforms _uniforms;
+
+    // On a renderer on the CPU the moving opaque shapes go out as one batch with a program of its
+    // own, built when the first of them is drawn so the loading screen does not wait for it.
+    private readonly bool _software;
+    private bool _batchTried;
+    private MovingBatch? _batch;
+    private Shader _batchShader;
+    private SceneUniforms _batchUniforms;
+    private SceneLight _light;
+    private Vector3 _viewPosition;
+    private Raylib_cs.Material _batchMaterial;
 
     /// <param name="software">True on a renderer on the CPU: a cheaper highlight and one step less detail on round shapes.</param>
     public ShapeBatcher(bool software = false)
@@ -91,15 +96,24 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         }
 
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = LightingShader.InstanceLocation;
-        _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _skyAmbient = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _groundAmbient = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _uniforms = new SceneUniforms(_shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _software = software;
+    }
+
+    private void TryBatch()
+    {
+        _batchTried = true;
+        _batchShader = Raylib.LoadShaderFromMemory(MovingBatch.Vertex, LightingShader.SoftwareFragment);
+        if (_batchShader.Id != 0 && _batchShader.Id != Rlgl.GetShaderIdDefault())
+        {
+            _batch = new MovingBatch();
+            _batchUniforms = new SceneUniforms(_batchShader);
+            _batchMaterial = _material;
+            _batchMaterial.Shader = _batchShader;
+            _batchUniforms.Set(_light, _viewPosition);
+        }
     }
 
     /// <summary>True when the lighting program compiled; without it nothing 3D can be drawn.</summary>
@@ -150,14 +164,13 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     /// <summary>Sets the light, the camera position and the fog for this frame's draws.</summary>
     public void SetScene(in SceneLight light, Vector3 viewPosition)
     {
-        SetVector(_lightDirection, Vector3.Normalize(light.Direction));
-        SetVector(_lightColor, light.Color);
-        SetVector(_skyAmbient, light.SkyAmbient);
-        SetVector(_groundAmbient, light.GroundAmbient);
-        SetVector(_viewPosition, viewPosition);
-        SetVector(_fogColor, light.FogColor);
-        var range = light.FogRange;
-        Raylib.SetShaderValue(_shader, _fogRange, &range, ShaderUniformDataType.Vec2);
+        _uniforms.Set(light, viewPosition);
+        _light = light;
+        _viewPosition = viewPosition;
+        if (_batch is not null)
+        {
+            _batchUniforms.Set(light, viewPosition);
+        }
     }
 
     /// <summary>Starts the frame's counts of what was drawn.</summary>
@@ -171,10 +184,49 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     /// <summary>Draws the opaque shapes that move; call inside the 3D mode.</summary>
     public void DrawOpaque()
     {
+        if (_software && !_batchTried && HasOpaque())
+        {
+            TryBatch();
+        }
+
+        if (_batch is null)
+        {
+            for (int i = 0; i < MeshCount; i++)
+            {
+                DrawList(_meshes[i], _opaque[i]);
+            }
+
+            return;
+        }
+
+        _batch.Begin();
         for (int i = 0; i < MeshCount; i++)
         {
-            DrawList(_meshes[i], _opaque[i]);
+            var list = _opaque[i];
+            for (int k = 0; k < list.Count; k++)
+            {
+                _batch.Add(_meshes[i], list.Items[k]);
+            }
+
+            Instances += list.Count;
         }
+
+        _batch.Draw(_batchMaterial);
+        DrawCalls += _batch.DrawCalls;
+        Triangles += _batch.Triangles;
+    }
+
+    private bool HasOpaque()
+    {
+        for (int i = 0; i < MeshCount; i++)
+        {
+            if (_opaque[i].Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Draws the still opaque shapes, and remembers them as the ones drawn; call inside the 3D mode.</summary>
@@ -243,8 +295,6 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     private static int Index(UnitMesh mesh, Detail detail) =>
         mesh < UnitMesh.Sphere ? (int)mesh : FlatMeshes + ((int)mesh - FlatMeshes) * Levels + (int)detail;
 
-    private void SetVector(int location, Vector3 value) =>
-        Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
 
     // Column-vector layout for the GPU, with the material in the bottom row (see LightingShader).
     private static Matrix4x4 Pack(in Matrix4x4 world, Rgba color, Rgba emission, float metallic, float smoothness, byte alpha, float kind)
@@ -266,8 +316,13 @@ internal sealed unsafe class ShapeBatcher : IDisposable
             Raylib.UnloadMesh(_meshes[i]);
         }
 
-        // The material's maps are the library's defaults; only the program is ours.
+        // The material's maps are the library's defaults; only the programs are ours.
         Raylib.UnloadShader(_shader);
+        if (_batch is not null)
+        {
+            _batch.Dispose();
+            Raylib.UnloadShader(_batchShader);
+        }
     }
 
     private sealed class InstanceList
@@ -303,6 +358,46 @@ internal sealed unsafe class ShapeBatcher : IDisposable
             Count == other.Count
             && MemoryMarshal.AsBytes(Items.AsSpan(0, Count)).SequenceEqual(MemoryMarshal.AsBytes(other.Items.AsSpan(0, Count)));
     }
+}
+
+/// <summary>Where a lighting program takes the light, the camera position and the fog.</summary>
+internal readonly unsafe struct SceneUniforms
+{
+    private readonly Shader _shader;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _skyAmbient;
+    private readonly int _groundAmbient;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+
+    public SceneUniforms(Shader shader)
+    {
+        _shader = shader;
+        _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        _skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
+        _groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
+        _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+    }
+
+    public void Set(in SceneLight light, Vector3 viewPosition)
+    {
+        SetVector(_lightDirection, Vector3.Normalize(light.Direction));
+        SetVector(_lightColor, light.Color);
+        SetVector(_skyAmbient, light.SkyAmbient);
+        SetVector(_groundAmbient, light.GroundAmbient);
+        SetVector(_viewPosition, viewPosition);
+        SetVector(_fogColor, light.FogColor);
+        var range = light.FogRange;
+        Raylib.SetShaderValue(_shader, _fogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    private void SetVector(int location, Vector3 value) =>
+        Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
 }
 
 /// <summary>The light of a scene: the sun, the sky and ground ambient and the fog.</summary>

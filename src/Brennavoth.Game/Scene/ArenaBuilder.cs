@@ -21,8 +21,11 @@ internal static class ArenaBuilder
         room.Shape("Dummy", MeshShape.Cylinder, new Vector3(0.35f, 1.2f, 0.35f), looks.Wood, new Vector3(halfX - 0.8f, 0.7f, halfZ - 0.7f));
         room.Shape("Dummy head", MeshShape.Sphere, new Vector3(0.35f, 0.35f, 0.35f), looks.Cushion, new Vector3(halfX - 0.8f, 1.45f, halfZ - 0.7f));
 
+        // The path runs under the arena's sand at one end and over the room's floor at the other: its
+        // top lies between the two, since two floors level with each other flicker in stripes where
+        // they overlap.
         var path = scene.CreateObject("Path").As(LookRole.Floor);
-        path.LocalPosition = new Vector3(design.PlayerGatePosition.X, -0.09f, (design.PlayerGatePosition.Z + design.BoardCentre.Z - halfZ) / 2f);
+        path.LocalPosition = new Vector3(design.PlayerGatePosition.X, -0.095f, (design.PlayerGatePosition.Z + design.BoardCentre.Z - halfZ) / 2f);
         path.Draw(MeshShape.Box, new Vector3(4.4f, 0.2f, design.BoardCentre.Z - halfZ - design.PlayerGatePosition.Z + 0.4f), looks.Stone);
 
         var arena = scene.CreateObject("Arena").As(LookRole.Floor);

@@ -69,6 +69,28 @@ public sealed class SceneLookTests
             p.Position.X >= f.Min.X && p.Position.X <= f.Max.X && p.Position.Z >= f.Min.Y && p.Position.Z <= f.Max.Y));
     }
 
+    [Fact]
+    public void Floors_that_overlap_are_never_level_with_each_other()
+    {
+        using var g = TestGame.InGameScene();
+        g.Step();
+        var floors = g.Scene.Renderers.Where(r => r.Owner.Look == LookRole.Floor).ToList();
+
+        // Level tops overlapping would fight for the same pixels and show as stripes.
+        for (int i = 0; i < floors.Count; i++)
+        {
+            for (int j = i + 1; j < floors.Count; j++)
+            {
+                var (a, b) = (Footprint(floors[i]), Footprint(floors[j]));
+                bool overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+                float gap = MathF.Abs(Top(floors[i]) - Top(floors[j]));
+                Assert.False(overlap && gap < 0.002f, $"{floors[i].Owner.Name} and {floors[j].Owner.Name} overlap with tops {gap} apart");
+            }
+        }
+    }
+
+    private static float Top(MeshRenderer floor) => floor.Owner.Position.Y + floor.Size.Y / 2f;
+
     // The floor's extent on the ground; floors are laid flat and unturned.
     private static (Vector2 Min, Vector2 Max) Footprint(MeshRenderer floor)
     {

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brennavoth.Desktop.Rendering;
+
+/// <summary>
+/// The opaque shapes that move, for a renderer on the CPU: every shape's vertices are put into the
+/// world here, with its material beside each vertex, and the lot goes to the driver as a few large
+/// meshes. The driver then shades each vertex once with a short program, instead of running its
+/// instancing afresh for each of a thousand small shapes, and the buffers are kept and refilled
+/// from frame to frame instead of made anew for every draw.
+/// </summary>
+internal sealed unsafe class MovingBatch : IDisposable
+{
+    /// <summary>
+    /// The vertex program for the batch: positions and normals come in the world already, and the
+    /// packed material (as <see cref="LightingShader"/> describes it) rides in the tangent.
+    /// </summary>
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexTangent;
+
+        uniform mat4 mvp;
+
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        flat out vec4 fragMaterial;
+
+        void main()
+        {
+            fragMaterial = vertexTangent;
+            fragNormal = vertexNormal;
+            fragPosition = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Indices are 16 bits, so a mesh holds at most 65536 vertices; the round meshes have about
+    // two triangles per vertex.
+    private const int ChunkVertices = 16384;
+    private const int ChunkIndices = ChunkVertices * 6;
+
+    private readonly List<Mesh> _chunks = new();
+    private int _chunk;
+    private int _vertices;
+    private int _indices;
+
+    /// <summary>Triangles sent by the last <see cref="Draw"/>.</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Empties the batch for a new frame.</summary>
+    public void Begin()
+    {
+        _chunk = 0;
+        _vertices = 0;
+        _indices = 0;
+    }
+
+    /// <summary>
+    /// Adds one shape: <paramref name="unit"/> is its unit mesh (with its vertices kept in memory),
+    /// <paramref name="packed"/> its matrix as the instanced draw takes it, material in the bottom row.
+    /// </summary>
+    public void Add(in Mesh unit, in Matrix4x4 packed)
+    {
+        int count = unit.VertexCount;
+        int indices = unit.Indices is null ? count : unit.TriangleCount * 3;
+        if (count > ChunkVertices || indices > ChunkIndices)
+        {
+            return;
+        }
+
+        if (_chunk == _chunks.Count)
+        {
+            _chunks.Add(NewChunk());
+        }
+
+        if (_vertices + count > ChunkVertices || _indices + indices > ChunkIndices)
+        {
+            _chunk++;
+            _vertices = 0;
+            _indices = 0;
+            if (_chunk == _chunks.Count)
+            {
+                _chunks.Add(NewChunk());
+            }
+        }
+
+        var chunk = _chunks[_chunk];
+        // Columns of the object's rotation and scale, and its place (see LightingShader's packing).
+        var ax = new Vector3(packed.M11, packed.M21, packed.M31);
+        var ay = new Vector3(packed.M12, packed.M22, packed.M32);
+        var az = new Vector3(packed.M13, packed.M23, packed.M33);
+        var at = new Vector3(packed.M14, packed.M24, packed.M34);
+        // Dividing by the squared axis lengths turns the normals as the inverse transpose would.
+        var nx = ax / MathF.Max(ax.LengthSquared(), 1e-10f);
+        var ny = ay / MathF.Max(ay.LengthSquared(), 1e-10f);
+        var nz = az / MathF.Max(az.LengthSquared(), 1e-10f);
+        var material = new Vector4(packed.M41, packed.M42, packed.M43, packed.M44);
+
+        var source = (Vector3*)unit.Vertices;
+        var sourceNormals = (Vector3*)unit.Normals;
+        var positions = (Vector3*)chunk.Vertices + _vertices;
+        var normals = (Vector3*)chunk.Normals + _vertices;
+        var materials = (Vector4*)chunk.Tangents + _vertices;
+        for (int v = 0; v < count; v++)
+        {
+            var p = source[v];
+            positions[v] = ax * p.X + ay * p.Y + az * p.Z + at;
+            var n = sourceNormals[v];
+            normals[v] = nx * n.X + ny * n.Y + nz * n.Z;
+            materials[v] = material;
+        }
+
+        var target = chunk.Indices + _indices;
+        ushort first = (ushort)_vertices;
+        if (unit.Indices is null)
+        {
+            for (int i = 0; i < indices; i++)
+            {
+                target[i] = (ushort)(first + i);
+            }
+        }
+        else
+        {
+            var from = unit.Indices;
+            for (int i = 0; i < indices; i++)
+            {
+                target[i] = (ushort)(first + from[i]);
+            }
+        }
+
+        _vertices += count;
+        _indices += indices;
+        // The chunk's count of triangles is what a draw of it sends.
+        chunk.TriangleCount = _indices / 3;
+        chunk.VertexCount = _vertices;
+        _chunks[_chunk] = chunk;
+    }
+
+    /// <summary>Sends what was added and draws it with <paramref name="material"/>'s program; call inside the 3D mode.</summary>
+    public void Draw(Raylib_cs.Material material)
+    {
+        Triangles = 0;
+        DrawCalls = 0;
+        int used = _vertices > 0 ? _chunk + 1 : _chunk;
+        for (int c = 0; c < used && c < _chunks.Count; c++)
+        {
+            var chunk = _chunks[c];
+            if (chunk.TriangleCount == 0)
+            {
+                continue;
+            }
+
+            int vertices = chunk.VertexCount;
+            Raylib.UpdateMeshBuffer(chunk, Mesh.VboIdIndexVertices, chunk.Vertices, vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(chunk, Mesh.VboIdIndexNormals, chunk.Normals, vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(chunk, Mesh.VboIdIndexTangents, chunk.Tangents, vertices * 4 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(chunk, Mesh.VboIdIndexIndices, chunk.Indices, chunk.TriangleCount * 3 * sizeof(ushort), 0);
+            Raylib.DrawMesh(chunk, material, Matrix4x4.Identity);
+            Triangles += chunk.TriangleCount;
+            DrawCalls++;
+        }
+
+        // A chunk left over from a busier frame draws nothing until it is filled again.
+        for (int c = used; c < _chunks.Count; c++)
+        {
+            var chunk = _chunks[c];
+            chunk.TriangleCount = 0;
+            chunk.VertexCount = 0;
+            _chunks[c] = chunk;
+        }
+    }
+
+    private static Mesh NewChunk()
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = ChunkVertices,
+            TriangleCount = ChunkIndices / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(ChunkVertices * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(ChunkVertices * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(ChunkVertices * 2 * sizeof(float))),
+            Tangents = (float*)Raylib.MemAlloc((uint)(ChunkVertices * 4 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(ChunkIndices * sizeof(ushort))),
+        };
+        Raylib.UploadMesh(ref mesh, true);
+        mesh.VertexCount = 0;
+        mesh.TriangleCount = 0;
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in _chunks)
+        {
+            Raylib.UnloadMesh(chunk);
+        }
+
+        _chunks.Clear();
+    }
+}
