@@ -94,6 +94,79 @@ internal sealed class ParticlePool
     public void Clear() => Count = 0;
 }
 
+/// <summary>
+/// A fixed array of effects that age, for the effects tied to a fighter or an enemy: taking a place
+/// never allocates, a full pool gives its oldest effect's place to the new one, and the place of an
+/// effect that is over is cleared, so the pool holds on to nothing that has gone.
+/// </summary>
+internal abstract class AgingPool<T>
+    where T : struct
+{
+    private readonly T[] _items;
+
+    protected AgingPool(int capacity) => _items = new T[capacity];
+
+    public int Count { get; private set; }
+
+    public int Capacity => _items.Length;
+
+    public ref T this[int index] => ref _items[index];
+
+    /// <summary>Ages every effect by <paramref name="dt"/> seconds and drops the ones that are over.</summary>
+    public void Step(float dt)
+    {
+        for (int i = 0; i < Count;)
+        {
+            if (AgesOut(ref _items[i], dt))
+            {
+                RemoveAt(i);
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_items);
+        Count = 0;
+    }
+
+    /// <summary>Ages one effect by <paramref name="dt"/> seconds; true once it is over.</summary>
+    protected abstract bool AgesOut(ref T item, float dt);
+
+    /// <summary>Seconds the effect has been shown, which picks the one a full pool gives up.</summary>
+    protected abstract float AgeOf(in T item);
+
+    /// <summary>The place for a new effect: the next free one, or in a full pool the oldest effect's.</summary>
+    protected int TakeSlot()
+    {
+        if (Count < _items.Length)
+        {
+            return Count++;
+        }
+
+        int oldest = 0;
+        for (int i = 1; i < Count; i++)
+        {
+            if (AgeOf(_items[i]) > AgeOf(_items[oldest]))
+            {
+                oldest = i;
+            }
+        }
+
+        return oldest;
+    }
+
+    protected void RemoveAt(int index)
+    {
+        _items[index] = _items[--Count];
+        _items[Count] = default;
+    }
+}
+
 /// <summary>A number floating up from where it happened: the damage on an enemy, or a gold pop.</summary>
 internal struct FloatingNumber
 {
@@ -112,7 +185,7 @@ internal struct FloatingNumber
 /// that grows, so a crowd of fighters striking one enemy shows one rising total instead of a pile of
 /// unreadable digits; the pool is capped, and a full pool gives way to the newest hit.
 /// </summary>
-internal sealed class FloatingNumbers
+internal sealed class FloatingNumbers : AgingPool<FloatingNumber>
 {
     /// <summary>Seconds a number keeps collecting hits on the same enemy.</summary>
     public const float SameSubjectWindow = 0.45f;
@@ -124,15 +197,10 @@ internal sealed class FloatingNumbers
 
     public const float Lifetime = 0.95f;
 
-    private readonly FloatingNumber[] _items;
-
-    public FloatingNumbers(int capacity) => _items = new FloatingNumber[capacity];
-
-    public int Count { get; private set; }
-
-    public int Capacity => _items.Length;
-
-    public ref FloatingNumber this[int index] => ref _items[index];
+    public FloatingNumbers(int capacity)
+        : base(capacity)
+    {
+    }
 
     /// <summary>Adds a hit of <paramref name="amount"/> at <paramref name="anchor"/>; returns the index of the number that shows it.</summary>
     public int Add(ISceneObject? subject, Vector3 anchor, float amount)
@@ -141,7 +209,7 @@ internal sealed class FloatingNumbers
         float nearest = NearbyDistance * NearbyDistance;
         for (int i = 0; i < Count; i++)
         {
-            ref var n = ref _items[i];
+            ref var n = ref this[i];
             if (subject is not null && ReferenceEquals(n.Subject, subject) && n.SinceAdded < SameSubjectWindow)
             {
                 join = i;
@@ -158,7 +226,7 @@ internal sealed class FloatingNumbers
 
         if (join >= 0)
         {
-            ref var n = ref _items[join];
+            ref var n = ref this[join];
             n.Amount += amount;
             n.SinceAdded = 0f;
             // A growing total stays up while hits keep coming, but never rests at its start for ever.
@@ -166,47 +234,19 @@ internal sealed class FloatingNumbers
             return join;
         }
 
-        int slot = Count < _items.Length ? Count++ : Oldest();
-        _items[slot] = new FloatingNumber { Subject = subject, Anchor = anchor, Amount = amount, Life = Lifetime };
+        int slot = TakeSlot();
+        this[slot] = new FloatingNumber { Subject = subject, Anchor = anchor, Amount = amount, Life = Lifetime };
         return slot;
     }
 
-    public void Step(float dt)
+    protected override bool AgesOut(ref FloatingNumber item, float dt)
     {
-        for (int i = 0; i < Count;)
-        {
-            ref var n = ref _items[i];
-            n.Age += dt;
-            n.SinceAdded += dt;
-            if (n.Age >= n.Life)
-            {
-                _items[i] = _items[--Count];
-                continue;
-            }
-
-            i++;
-        }
+        item.Age += dt;
+        item.SinceAdded += dt;
+        return item.Age >= item.Life;
     }
 
-    public void Clear()
-    {
-        Array.Clear(_items);
-        Count = 0;
-    }
-
-    private int Oldest()
-    {
-        int oldest = 0;
-        for (int i = 1; i < Count; i++)
-        {
-            if (_items[i].Age > _items[oldest].Age)
-            {
-                oldest = i;
-            }
-        }
-
-        return oldest;
-    }
+    protected override float AgeOf(in FloatingNumber item) => item.Age;
 }
 
 /// <summary>Something that happens to one fighter for a while: a hit flash, a scale pop, a boost glow.</summary>
@@ -224,25 +264,22 @@ internal struct Mark
 /// At most one mark per fighter: marking a fighter that already has one starts it again, so a fighter
 /// hit twenty times flashes once, freshly, not twenty times over. A full set gives way to the newest mark.
 /// </summary>
-internal sealed class MarkSet
+internal sealed class MarkSet : AgingPool<Mark>
 {
-    private readonly Mark[] _items;
-
-    public MarkSet(int capacity) => _items = new Mark[capacity];
-
-    public int Count { get; private set; }
-
-    public ref Mark this[int index] => ref _items[index];
+    public MarkSet(int capacity)
+        : base(capacity)
+    {
+    }
 
     public void Put(ISceneObject subject, float life, int level = 0)
     {
         int slot = IndexOf(subject);
         if (slot < 0)
         {
-            slot = Count < _items.Length ? Count++ : Oldest();
+            slot = TakeSlot();
         }
 
-        _items[slot] = new Mark { Subject = subject, Life = life, Level = level };
+        this[slot] = new Mark { Subject = subject, Life = life, Level = level };
     }
 
     public void Remove(ISceneObject subject)
@@ -250,8 +287,7 @@ internal sealed class MarkSet
         int i = IndexOf(subject);
         if (i >= 0)
         {
-            _items[i] = _items[--Count];
-            _items[Count] = default;
+            RemoveAt(i);
         }
     }
 
@@ -259,7 +295,7 @@ internal sealed class MarkSet
     {
         for (int i = 0; i < Count; i++)
         {
-            if (ReferenceEquals(_items[i].Subject, subject))
+            if (ReferenceEquals(this[i].Subject, subject))
             {
                 return i;
             }
@@ -268,41 +304,12 @@ internal sealed class MarkSet
         return -1;
     }
 
-    /// <summary>Ages every mark; marks whose life is over, or whose fighter is gone, are dropped. A life of infinity lasts until removed.</summary>
-    public void Step(float dt)
+    /// <summary>A mark is over when its life is, or when its fighter is gone. A life of infinity lasts until removed.</summary>
+    protected override bool AgesOut(ref Mark item, float dt)
     {
-        for (int i = 0; i < Count;)
-        {
-            ref var m = ref _items[i];
-            m.Age += dt;
-            if (m.Age >= m.Life || m.Subject is null || m.Subject.IsDestroyed)
-            {
-                _items[i] = _items[--Count];
-                _items[Count] = default;
-                continue;
-            }
-
-            i++;
-        }
+        item.Age += dt;
+        return item.Age >= item.Life || item.Subject is null || item.Subject.IsDestroyed;
     }
 
-    public void Clear()
-    {
-        Array.Clear(_items);
-        Count = 0;
-    }
-
-    private int Oldest()
-    {
-        int oldest = 0;
-        for (int i = 1; i < Count; i++)
-        {
-            if (_items[i].Age > _items[oldest].Age)
-            {
-                oldest = i;
-            }
-        }
-
-        return oldest;
-    }
+    protected override float AgeOf(in Mark item) => item.Age;
 }

@@ -19,13 +19,10 @@ internal sealed class Crowd
 
     private readonly List<NavAgent> _agents = new();
 
-    // The grid: the agents of bucket b are _entries[_bucketStart[b] .. _bucketStart[b + 1]).
-    private int[] _bucketStart = new int[17];
-    private int[] _bucketFill = new int[16];
-    private int[] _entries = new int[16];
+    // The agents by the cells they stand in, and each agent's cell.
+    private readonly CellGrid _grid = new(CellSize, 16);
     private int[] _cellX = new int[16];
     private int[] _cellZ = new int[16];
-    private int _mask = 15;
 
     // Each agent as the separation sees it, index by index: where it stands on the ground (moved
     // here by each push, written back to its object once at the end), its height, body radius and
@@ -81,18 +78,13 @@ internal sealed class Crowd
         }
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
-
-    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _mask;
-
     /// <summary>Sorts the active agents into the grid by where they stand now.</summary>
     private void Build()
     {
         int n = _agents.Count;
-        if (_entries.Length < n)
+        if (_cellX.Length < n)
         {
-            int size = Math.Max(n, _entries.Length * 2);
-            _entries = new int[size];
+            int size = Math.Max(n, _cellX.Length * 2);
             _cellX = new int[size];
             _cellZ = new int[size];
             _x = new float[size];
@@ -105,20 +97,7 @@ internal sealed class Crowd
             _quarry = new int[size];
         }
 
-        int buckets = _mask + 1;
-        if (buckets < n * 2)
-        {
-            while (buckets < n * 2)
-            {
-                buckets *= 2;
-            }
-
-            _mask = buckets - 1;
-            _bucketStart = new int[buckets + 1];
-            _bucketFill = new int[buckets];
-        }
-
-        Array.Clear(_bucketFill, 0, buckets);
+        _grid.Begin(n);
         for (int i = 0; i < n; i++)
         {
             var agent = _agents[i];
@@ -132,23 +111,18 @@ internal sealed class Crowd
             _x[i] = p.X;
             _y[i] = p.Y;
             _z[i] = p.Z;
-            _cellX[i] = Cell(p.X);
-            _cellZ[i] = Cell(p.Z);
-            _bucketFill[Bucket(_cellX[i], _cellZ[i])]++;
+            _cellX[i] = _grid.Cell(p.X);
+            _cellZ[i] = _grid.Cell(p.Z);
+            _grid.Count(_cellX[i], _cellZ[i]);
         }
 
-        _bucketStart[0] = 0;
-        for (int b = 0; b < buckets; b++)
-        {
-            _bucketStart[b + 1] = _bucketStart[b] + _bucketFill[b];
-            _bucketFill[b] = _bucketStart[b];
-        }
+        _grid.Seal();
 
         for (int i = 0; i < n; i++)
         {
             if (_agents[i].Active)
             {
-                _entries[_bucketFill[Bucket(_cellX[i], _cellZ[i])]++] = i;
+                _grid.Place(_cellX[i], _cellZ[i], i);
             }
         }
     }
@@ -161,7 +135,7 @@ internal sealed class Crowd
         {
             for (int dz = -1; dz <= 1; dz++)
             {
-                int b = Bucket(x + dx, z + dz);
+                int b = _grid.Bucket(x + dx, z + dz);
                 if (!buckets[..count].Contains(b))
                 {
                     buckets[count++] = b;
@@ -179,11 +153,11 @@ internal sealed class Crowd
         // the point's own cell, up to four near a corner.
         Span<int> buckets = stackalloc int[4];
         int count = 0;
-        for (int x = Cell(point.X - SameSpot); x <= Cell(point.X + SameSpot); x++)
+        for (int x = _grid.Cell(point.X - SameSpot); x <= _grid.Cell(point.X + SameSpot); x++)
         {
-            for (int z = Cell(point.Z - SameSpot); z <= Cell(point.Z + SameSpot); z++)
+            for (int z = _grid.Cell(point.Z - SameSpot); z <= _grid.Cell(point.Z + SameSpot); z++)
             {
-                int b = Bucket(x, z);
+                int b = _grid.Bucket(x, z);
                 if (!buckets[..count].Contains(b))
                 {
                     buckets[count++] = b;
@@ -195,10 +169,8 @@ internal sealed class Crowd
         float best = SameSpot * SameSpot;
         for (int k = 0; k < count; k++)
         {
-            int b = buckets[k];
-            for (int e = _bucketStart[b]; e < _bucketStart[b + 1]; e++)
+            foreach (int j in _grid.Entries(buckets[k]))
             {
-                int j = _entries[e];
                 var other = _agents[j];
                 if (ReferenceEquals(other, self))
                 {
@@ -249,10 +221,8 @@ internal sealed class Crowd
             int count = Neighbourhood(_cellX[i], _cellZ[i], buckets);
             for (int k = 0; k < count; k++)
             {
-                int b = buckets[k];
-                for (int e = _bucketStart[b]; e < _bucketStart[b + 1]; e++)
+                foreach (int j in _grid.Entries(buckets[k]))
                 {
-                    int j = _entries[e];
                     if (j > i)
                     {
                         Push(i, j);

@@ -24,11 +24,8 @@ internal sealed class ContactSystem
     private int[] _mark = new int[16];
     private int _stamp;
 
-    // The grid: the bodies of bucket b are _entries[_bucketStart[b] .. _bucketStart[b + 1]).
-    private int[] _bucketStart = new int[65];
-    private int[] _bucketFill = new int[64];
-    private int[] _entries = new int[64];
-    private int _mask = 63;
+    // The bodies by the cells their boxes cover, and the bodies too large for the grid.
+    private readonly CellGrid _grid = new(CellSize, 64);
     private readonly List<int> _large = new();
     private int[] _found = new int[16];
 
@@ -92,12 +89,8 @@ internal sealed class ContactSystem
         }
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
-
-    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _mask;
-
-    private static bool Large(in Bounds box) =>
-        (long)(Cell(box.Max.X) - Cell(box.Min.X) + 1) * (Cell(box.Max.Z) - Cell(box.Min.Z) + 1) > MaxCellsPerBox;
+    private bool Large(in Bounds box) =>
+        (long)(_grid.Cell(box.Max.X) - _grid.Cell(box.Min.X) + 1) * (_grid.Cell(box.Max.Z) - _grid.Cell(box.Min.Z) + 1) > MaxCellsPerBox;
 
     /// <summary>Notes every body's box of this frame and sorts the bodies into the cells their boxes cover.</summary>
     private void Build(List<Body> bodies)
@@ -113,24 +106,10 @@ internal sealed class ContactSystem
             _found = new int[size];
         }
 
-        int buckets = _mask + 1;
-        if (buckets < n * 2)
-        {
-            while (buckets < n * 2)
-            {
-                buckets *= 2;
-            }
-
-            _mask = buckets - 1;
-            _bucketStart = new int[buckets + 1];
-            _bucketFill = new int[buckets];
-        }
-
-        Array.Clear(_bucketFill, 0, buckets);
+        _grid.Begin(n);
         Array.Clear(_mark, 0, n);
         _stamp = 0;
         _large.Clear();
-        int entries = 0;
         for (int b = 0; b < n; b++)
         {
             var body = bodies[b];
@@ -150,27 +129,16 @@ internal sealed class ContactSystem
                 continue;
             }
 
-            for (int x = Cell(box.Min.X); x <= Cell(box.Max.X); x++)
+            for (int x = _grid.Cell(box.Min.X); x <= _grid.Cell(box.Max.X); x++)
             {
-                for (int z = Cell(box.Min.Z); z <= Cell(box.Max.Z); z++)
+                for (int z = _grid.Cell(box.Min.Z); z <= _grid.Cell(box.Max.Z); z++)
                 {
-                    _bucketFill[Bucket(x, z)]++;
-                    entries++;
+                    _grid.Count(x, z);
                 }
             }
         }
 
-        if (_entries.Length < entries)
-        {
-            _entries = new int[Math.Max(entries, _entries.Length * 2)];
-        }
-
-        _bucketStart[0] = 0;
-        for (int k = 0; k < buckets; k++)
-        {
-            _bucketStart[k + 1] = _bucketStart[k] + _bucketFill[k];
-            _bucketFill[k] = _bucketStart[k];
-        }
+        _grid.Seal();
 
         for (int b = 0; b < n; b++)
         {
@@ -185,11 +153,11 @@ internal sealed class ContactSystem
                 continue;
             }
 
-            for (int x = Cell(box.Min.X); x <= Cell(box.Max.X); x++)
+            for (int x = _grid.Cell(box.Min.X); x <= _grid.Cell(box.Max.X); x++)
             {
-                for (int z = Cell(box.Min.Z); z <= Cell(box.Max.Z); z++)
+                for (int z = _grid.Cell(box.Min.Z); z <= _grid.Cell(box.Max.Z); z++)
                 {
-                    _entries[_bucketFill[Bucket(x, z)]++] = b;
+                    _grid.Place(x, z, b);
                 }
             }
         }
@@ -210,14 +178,13 @@ internal sealed class ContactSystem
         }
         else
         {
-            for (int x = Cell(box.Min.X); x <= Cell(box.Max.X); x++)
+            for (int x = _grid.Cell(box.Min.X); x <= _grid.Cell(box.Max.X); x++)
             {
-                for (int z = Cell(box.Min.Z); z <= Cell(box.Max.Z); z++)
+                for (int z = _grid.Cell(box.Min.Z); z <= _grid.Cell(box.Max.Z); z++)
                 {
-                    int bucket = Bucket(x, z);
-                    for (int e = _bucketStart[bucket]; e < _bucketStart[bucket + 1]; e++)
+                    foreach (int b in _grid.Entries(_grid.Bucket(x, z)))
                     {
-                        Look(trigger, box, _entries[e], stamp, ref found);
+                        Look(trigger, box, b, stamp, ref found);
                     }
                 }
             }
