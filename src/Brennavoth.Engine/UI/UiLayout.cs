@@ -211,7 +211,8 @@ public sealed class UiLayout
         }
 
         float scale = inheritedScale * ownScale;
-        if (parent is null)
+        bool fills = widget is UiImage { FillsParent: true };
+        if (parent is null && !fills)
         {
             // A window or banner bigger than the screen is drawn smaller rather than cut off.
             var room = screen - new Vector2(EdgeMargin * 2f);
@@ -226,9 +227,9 @@ public sealed class UiLayout
 
         var anchorPoint = parentPosition + anchor * parentSize;
         var pivotPoint = anchorPoint + offset * inheritedScale;
-        var size = widget.Size * scale;
-        var position = pivotPoint - widget.Pivot * size;
-        if (parent is null && scale > 0.001f)
+        var size = fills ? parentSize : widget.Size * scale;
+        var position = fills ? parentPosition : pivotPoint - widget.Pivot * size;
+        if (parent is null && scale > 0.001f && !fills)
         {
             position = Vector2.Clamp(position, new Vector2(EdgeMargin), Vector2.Max(new Vector2(EdgeMargin), screen - size - new Vector2(EdgeMargin)));
         }

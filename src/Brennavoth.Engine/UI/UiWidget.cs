@@ -61,7 +61,9 @@ public sealed class UiImage : UiWidget, IImage
 
     public Rgba Color { get; set; } = Rgba.White;
 
-    internal override EngineComponent CopyFor(TemplateMap map) => CopyRect(new UiImage { Sprite = Sprite, Color = Color });
+    public bool FillsParent { get; set; }
+
+    internal override EngineComponent CopyFor(TemplateMap map) => CopyRect(new UiImage { Sprite = Sprite, Color = Color, FillsParent = FillsParent });
 }
 
 /// <summary>A horizontal bar between a minimum and a maximum.</summary>

@@ -92,6 +92,9 @@ public interface IImage : IUiRect
 
     /// <summary>Tint, multiplied with the sprite's own colour.</summary>
     Rgba Color { get; set; }
+
+    /// <summary>A backdrop: covers its whole parent (for a top-level image, the whole window, whatever its shape), ignoring its own size and place.</summary>
+    bool FillsParent { get; set; }
 }
 
 /// <summary>A horizontal bar between a minimum and a maximum.</summary>

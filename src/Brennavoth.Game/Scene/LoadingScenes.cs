@@ -21,6 +21,7 @@ public static class LoadingScenes
         var canvas = scene.CreateObject("Canvas");
         var background = Image(canvas, "Background", null, new Rgba(24, 26, 40), TopLeft, Vector2.Zero, new Vector2(1280, 720));
         background.SceneObject.Name = "Background";
+        background.FillsParent = true;
         Text(canvas, "Title", "BRENNAVOTH", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(900, 120), 96, Gold);
         Text(canvas, "Subtitle", "merge your fighters, win the arena", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 50), 32, Rgba.White);
         var bar = Slider(canvas, "Loading bar", new Rgba(255, 200, 60), new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(640, 28));

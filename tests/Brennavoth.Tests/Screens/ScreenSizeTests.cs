@@ -110,6 +110,23 @@ public class ScreenSizeTests
         }
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 2160)]
+    public void The_loading_screen_covers_the_whole_window_whatever_its_shape(int width, int height)
+    {
+        using var g = TestGame.FromLaunch();
+        g.Host.ScreenSize = new Vector2(width, height);
+        g.Step();
+
+        var background = g.Scene.Layout.PlacementOf((UiWidget)g.Scene.FindObject("Background")!.GetComponent<IImage>()!);
+
+        Assert.True(background.Visible);
+        Assert.Equal((0f, 0f, (float)width, (float)height), (background.Position.X, background.Position.Y, background.Size.X, background.Size.Y));
+    }
+
     private static TestGame GameOn(int width, int height, float uiScale)
     {
         var g = TestGame.InGameScene();
