@@ -370,10 +370,10 @@ internal sealed class EffectsDrawer
         float t = state.GoldPopAge / EffectsState.GoldPopSeconds;
         float pop = 1f + 0.35f * MathF.Max(0f, 1f - state.GoldPopAge / 0.15f);
         float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
-        // Beside the counter's panel, clear of the captions under it.
-        var at = place.Position + new Vector2(place.Size.X + 60f * ui, place.Size.Y * 0.5f - t * 10f * ui);
+        var at = EffectsState.GoldPopCentre(place, scene.Layout.IsNarrow, ui, t);
         Outlined(_texts.Gold(state.GoldPop), at, 26f * ui * pop, Fade(Gold, alpha));
     }
+
 
     private void DrawRefusal(Scene scene, EffectsState state, float ui)
     {
