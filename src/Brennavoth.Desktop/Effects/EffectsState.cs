@@ -38,6 +38,9 @@ internal sealed class EffectsState
     public const float DefeatSeconds = 1.4f;
     public const int CoinsPerKill = 3;
 
+    /// <summary>Screen pixels the crown rises above the boss's health bar.</summary>
+    public const float BossCrownHeight = 30f;
+
     /// <summary>Height above an enemy's feet where its damage number starts.</summary>
     public const float NumberHeight = 1.9f;
 
@@ -92,6 +95,13 @@ internal sealed class EffectsState
             ? gold.Position + new Vector2(gold.Size.X * 0.5f, -28f * ui - rise)
             : gold.Position + new Vector2(gold.Size.X + 60f * ui, gold.Size.Y * 0.5f - rise);
     }
+
+    /// <summary>
+    /// The top of the boss's health bar for the screen height of its head: just over the head, but
+    /// never under the interface's top bar (ending at <paramref name="hudBottom"/>), which would hide
+    /// the bar and its crown while the boss stands at the far gate.
+    /// </summary>
+    public static float BossBarTop(float headY, float hudBottom) => MathF.Max(headY - 26f, hudBottom + BossCrownHeight);
 
     /// <summary>Ages every effect by <paramref name="dt"/> seconds, then starts the effects of the new events.</summary>
     public void Update(float dt, ReadOnlySpan<GameEvent> events)

@@ -148,6 +148,28 @@ public class ScreenSizeTests
         }
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_boss_health_bar_and_crown_stay_below_the_top_bar_and_over_the_head_further_down(int width, int height)
+    {
+        using var g = GameOn(width, height, 1f);
+        g.RunUntil(() => g.ModeButtons().button_to_merge!.SceneObject.ActiveInHierarchy, 10, "the arena's buttons");
+        var top = g.Scene.Layout.PlacementOf((UiWidget)g.Scene.FindObject("Top bar")!.GetComponent<IImage>()!);
+        float hudBottom = top.Position.Y + top.Size.Y;
+
+        // A boss at the far gate has its head just under the top bar, or even behind it.
+        foreach (float head in new[] { hudBottom - 40f, hudBottom + 5f })
+        {
+            float barTop = EffectsState.BossBarTop(head, hudBottom);
+            Assert.True(barTop - EffectsState.BossCrownHeight >= hudBottom, $"on {width}x{height} a head at {head} puts the crown under the top bar ending at {hudBottom}");
+        }
+
+        float lowHead = height * 0.6f;
+        Assert.Equal(lowHead - 26f, EffectsState.BossBarTop(lowHead, hudBottom));
+    }
+
     private static TestGame GameOn(int width, int height, float uiScale)
     {
         var g = TestGame.InGameScene();
