@@ -29,6 +29,7 @@ internal sealed class EffectsDrawer
     private Scene? _scene;
     private arena_battle_controller? _battle;
     private UiWidget? _gold;
+    private UiWidget? _topBar;
     private UiWidget? _buy;
     private ISceneObject? _boss;
     private float _bossFullHealth;
@@ -53,7 +54,7 @@ internal sealed class EffectsDrawer
         DrawBoostGlows(camera, state, focal, time);
         DrawFlashes(camera, state, focal);
         DrawParticles(camera, state, focal);
-        DrawBoss(camera, focal, time);
+        DrawBoss(scene, camera, focal, time);
         DrawNumbers(camera, state, scene.Layout.PixelScale);
         DrawCaptions(camera, state, scene.Layout.PixelScale);
     }
@@ -87,6 +88,7 @@ internal sealed class EffectsDrawer
         _battle = scene.FindComponent<arena_battle_controller>();
         _gold = scene.FindObject("gold_text")?.GetComponent<UiWidget>();
         _buy = scene.FindObject("plus_unit_button")?.GetComponent<UiWidget>();
+        _topBar = scene.FindObject("Top bar")?.GetComponent<UiWidget>();
         _boss = null;
     }
 
@@ -204,7 +206,7 @@ internal sealed class EffectsDrawer
         }
     }
 
-    private void DrawBoss(Camera camera, float focal, double time)
+    private void DrawBoss(Scene scene, Camera camera, float focal, double time)
     {
         var battle = _battle;
         if (battle is null || battle.wave != BossWave || battle.unit_enemy.Count == 0)
@@ -243,7 +245,8 @@ internal sealed class EffectsDrawer
 
         // The health bar and the crown stand over the head, as wide as the boss is on screen.
         float barWidth = Math.Clamp(1.6f * h * unit, 110f, 220f);
-        var bar = new Rectangle(head.X - barWidth * 0.5f, head.Y - 26f, barWidth, 14f);
+        float hudBottom = _topBar is not null && scene.Layout.PlacementOf(_topBar) is { Visible: true } top ? top.Position.Y + top.Size.Y : 0f;
+        var bar = new Rectangle(head.X - barWidth * 0.5f, EffectsState.BossBarTop(head.Y, hudBottom), barWidth, 14f);
         SpriteDrawer.Rounded(new Rectangle(bar.X - 3f, bar.Y - 3f, bar.Width + 6f, bar.Height + 6f), Ink, 1f);
         float share = Math.Clamp(boss.unit_HP / _bossFullHealth, 0f, 1f);
         if (share > 0f)
@@ -370,10 +373,10 @@ internal sealed class EffectsDrawer
         float t = state.GoldPopAge / EffectsState.GoldPopSeconds;
         float pop = 1f + 0.35f * MathF.Max(0f, 1f - state.GoldPopAge / 0.15f);
         float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
-        // Beside the counter's panel, clear of the captions under it.
-        var at = place.Position + new Vector2(place.Size.X + 60f * ui, place.Size.Y * 0.5f - t * 10f * ui);
+        var at = EffectsState.GoldPopCentre(place, scene.Layout.IsNarrow, ui, t);
         Outlined(_texts.Gold(state.GoldPop), at, 26f * ui * pop, Fade(Gold, alpha));
     }
+
 
     private void DrawRefusal(Scene scene, EffectsState state, float ui)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brennavoth.Engine.UI;
 using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Desktop.Effects;
@@ -36,6 +37,9 @@ internal sealed class EffectsState
     public const float CelebrationSeconds = 2.4f;
     public const float DefeatSeconds = 1.4f;
     public const int CoinsPerKill = 3;
+
+    /// <summary>Screen pixels the crown rises above the boss's health bar.</summary>
+    public const float BossCrownHeight = 30f;
 
     /// <summary>Height above an enemy's feet where its damage number starts.</summary>
     public const float NumberHeight = 1.9f;
@@ -78,6 +82,26 @@ internal sealed class EffectsState
     public int CelebrationLevel { get; private set; }
 
     public float DefeatAge { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// The centre of the "+gold" pop for the gold amount's placement, rising as it ages (0 to 1):
+    /// beside the counter on a wide screen, above it on a narrow one, where the counter stands
+    /// under the arena's bar and its right-hand side is the fight.
+    /// </summary>
+    public static Vector2 GoldPopCentre(WidgetPlacement gold, bool narrow, float ui, float age)
+    {
+        float rise = age * 10f * ui;
+        return narrow
+            ? gold.Position + new Vector2(gold.Size.X * 0.5f, -28f * ui - rise)
+            : gold.Position + new Vector2(gold.Size.X + 60f * ui, gold.Size.Y * 0.5f - rise);
+    }
+
+    /// <summary>
+    /// The top of the boss's health bar for the screen height of its head: just over the head, but
+    /// never under the interface's top bar (ending at <paramref name="hudBottom"/>), which would hide
+    /// the bar and its crown while the boss stands at the far gate.
+    /// </summary>
+    public static float BossBarTop(float headY, float hudBottom) => MathF.Max(headY - 26f, hudBottom + BossCrownHeight);
 
     /// <summary>Ages every effect by <paramref name="dt"/> seconds, then starts the effects of the new events.</summary>
     public void Update(float dt, ReadOnlySpan<GameEvent> events)

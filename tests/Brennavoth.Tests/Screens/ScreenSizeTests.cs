@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brennavoth.Desktop.Effects;
 using Brennavoth.Engine.UI;
 using Brennavoth.Game.Platform;
 using Brennavoth.Game.Scene;
@@ -125,6 +126,65 @@ public class ScreenSizeTests
 
         Assert.True(background.Visible);
         Assert.Equal((0f, 0f, (float)width, (float)height), (background.Position.X, background.Position.Y, background.Size.X, background.Size.Y));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_gold_pop_stands_clear_of_the_arena_floor_and_of_the_hud(int width, int height, float uiScale)
+    {
+        using var g = GameOn(width, height, uiScale);
+        g.RunUntil(() => g.ModeButtons().button_to_merge!.SceneObject.ActiveInHierarchy, 10, "the arena's buttons");
+        g.Run(0.5);
+        var layout = g.Scene.Layout;
+        float ui = layout.PixelScale;
+        var gold = layout.PlacementOf((UiWidget)g.Scene.FindObject("gold_text")!.GetComponent<IText>()!);
+
+        // A pop of six characters, from its first frame to its last.
+        foreach (float age in new[] { 0f, 1f })
+        {
+            var centre = EffectsState.GoldPopCentre(gold, layout.IsNarrow, ui, age);
+            var half = new Vector2(48f, 18f) * ui;
+            var pop = new WidgetPlacement(centre - half, half * 2f, ui, 1f, false, true);
+            Assert.True(Inside(pop, g.Scene.ScreenSize), $"the gold pop at {pop.Position} leaves the {width}x{height} screen");
+
+            var design = new GameSceneDesign();
+            var floor = Corners(design.ArenaCentre, design.ArenaSize).Select(g.ScreenOf).ToArray();
+            var floorMin = new Vector2(floor.Min(p => p.X), floor.Min(p => p.Y));
+            var floorMax = new Vector2(floor.Max(p => p.X), floor.Max(p => p.Y));
+            var floorBox = new WidgetPlacement(floorMin, floorMax - floorMin, 1f, 1f, false, true);
+            Assert.False(Overlap(pop, floorBox), $"on {width}x{height} the gold pop at {pop.Position}+{pop.Size} lies over the fight {floorBox.Position}+{floorBox.Size}");
+
+            foreach (var widget in g.Scene.Widgets)
+            {
+                var placement = layout.PlacementOf(widget);
+                if (placement.Visible && ParentWidget(widget) is null && widget.SceneObject.GetComponent<IAnimator>() is null)
+                {
+                    Assert.False(Overlap(pop, placement), $"on {width}x{height} the gold pop at {pop.Position}+{pop.Size} covers {widget.SceneObject.Name}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_boss_health_bar_and_crown_stay_below_the_top_bar_and_over_the_head_further_down(int width, int height)
+    {
+        using var g = GameOn(width, height, 1f);
+        g.RunUntil(() => g.ModeButtons().button_to_merge!.SceneObject.ActiveInHierarchy, 10, "the arena's buttons");
+        var top = g.Scene.Layout.PlacementOf((UiWidget)g.Scene.FindObject("Top bar")!.GetComponent<IImage>()!);
+        float hudBottom = top.Position.Y + top.Size.Y;
+
+        // A boss at the far gate has its head just under the top bar, or even behind it.
+        foreach (float head in new[] { hudBottom - 40f, hudBottom + 5f })
+        {
+            float barTop = EffectsState.BossBarTop(head, hudBottom);
+            Assert.True(barTop - EffectsState.BossCrownHeight >= hudBottom, $"on {width}x{height} a head at {head} puts the crown under the top bar ending at {hudBottom}");
+        }
+
+        float lowHead = height * 0.6f;
+        Assert.Equal(lowHead - 26f, EffectsState.BossBarTop(lowHead, hudBottom));
     }
 
     private static TestGame GameOn(int width, int height, float uiScale)
