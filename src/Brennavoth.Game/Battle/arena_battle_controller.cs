@@ -582,6 +582,7 @@ public sealed class arena_battle_controller : GameComponent
         copy.unit_HP = b.boss_HP;
         copy.unit_Gold = b.boss_gold;
         copy.SceneObject.LocalScale = new Vector3(boss_scale, boss_scale, boss_scale);
+        copy.nav_agent.Area = ArenaFloor.BoxFor(boss_scale);
         copy.SceneObject.SetParent(enemy_parent, keepWorldPosition: true);
         copy.enemy_targets = unit_user;
         unit_enemy.Add(copy);

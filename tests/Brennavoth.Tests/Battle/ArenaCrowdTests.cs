@@ -13,6 +13,13 @@ public sealed class ArenaCrowdTests
     // The arena's walls are boxes 0.5 thick centred on the arena floor's edges.
     private const float WallHalfThickness = 0.25f;
 
+    // The arena's walls stand 1.6 high; what is drawn above them cannot be inside them.
+    private const float WallTop = 1.6f;
+
+    // Room kept between a standing figure and the walls for the swing of arms and weapons that the
+    // front end adds to it.
+    private const float SwingRoom = 0.12f;
+
     /// <summary>A started game whose board holds one unit in every slot, at these levels in turn.</summary>
     private static (TestGame Game, List<unit_user_controller> Units) FullBoard(int seed, params float[] levels)
     {
@@ -107,6 +114,50 @@ public sealed class ArenaCrowdTests
             Assert.True(
                 p.X - half >= minX && p.X + half <= maxX && p.Z - half >= minZ && p.Z + half <= maxZ,
                 $"{fighter.Name} at {p} is {half} wide into a wall of the arena x [{minX}, {maxX}], z [{minZ}, {maxZ}]");
+
+            // The drawn figure, arms and weapon included, with room for their swing.
+            var (low, high) = FigureBounds(fighter);
+            Assert.True(
+                low.X - SwingRoom >= minX && high.X + SwingRoom <= maxX && low.Y - SwingRoom >= minZ && high.Y + SwingRoom <= maxZ,
+                $"{fighter.Name} (scale {fighter.LocalScale.X}, at {fighter.Position})'s figure x [{low.X}, {high.X}], z [{low.Y}, {high.Y}] swings into a wall of the arena x [{minX}, {maxX}], z [{minZ}, {maxZ}]");
         }
+    }
+
+    // The ground rectangle (x, z) that the shapes drawn for the object and its parts cover up to the walls' height.
+    private static (Vector2 Low, Vector2 High) FigureBounds(ISceneObject root)
+    {
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        var stack = new Stack<ISceneObject>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            foreach (var child in o.Children)
+            {
+                stack.Push(child);
+            }
+
+            if (o.GetComponent<IRenderer>() is not { Enabled: true } renderer || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var h = renderer.Size / 2f;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? -h.X : h.X, (corner & 2) == 0 ? -h.Y : h.Y, (corner & 4) == 0 ? -h.Z : h.Z);
+                var world = Vector3.Transform(local, o.WorldMatrix);
+                if (world.Y > WallTop)
+                {
+                    continue;
+                }
+
+                low = Vector2.Min(low, new Vector2(world.X, world.Z));
+                high = Vector2.Max(high, new Vector2(world.X, world.Z));
+            }
+        }
+
+        return (low, high);
     }
 }
