@@ -85,14 +85,14 @@ internal sealed class EffectsState
 
     /// <summary>
     /// The centre of the "+gold" pop for the gold amount's placement, rising as it ages (0 to 1):
-    /// beside the counter on a wide screen, above it on a narrow one, where the counter stands
-    /// under the arena's bar and its right-hand side is the fight.
+    /// beside the counter on a wide screen; on a narrow one, where the counter stands at the right
+    /// under the arena's bar with the fight to its left, above the counter's right-hand end.
     /// </summary>
     public static Vector2 GoldPopCentre(WidgetPlacement gold, bool narrow, float ui, float age)
     {
         float rise = age * 10f * ui;
         return narrow
-            ? gold.Position + new Vector2(gold.Size.X * 0.5f, -28f * ui - rise)
+            ? gold.Position + new Vector2(gold.Size.X - 52f * ui, -28f * ui - rise)
             : gold.Position + new Vector2(gold.Size.X + 60f * ui, gold.Size.Y * 0.5f - rise);
     }
 

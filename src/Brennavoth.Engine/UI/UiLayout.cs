@@ -200,7 +200,8 @@ public sealed class UiLayout
 
         // The object's own scale counts too: the gold display is enlarged for a moment when an enemy dies.
         float ownScale = widget.Scale * widget.Owner.LocalScale.X * PopScale(widget.Owner, parent?.Owner);
-        var anchor = widget.Anchor;
+        var anchor = IsNarrow && widget.NarrowAnchor is { } narrowAnchor ? narrowAnchor : widget.Anchor;
+        var pivot = IsNarrow && widget.NarrowAnchor is { } narrowPivot ? narrowPivot : widget.Pivot;
         var offset = IsNarrow && widget.NarrowOffset is { } narrow ? narrow : widget.Offset;
         if (widget.Owner.GetComponent<UiPopUp>() is { Kind: PopUpKind.Banner, Settle: > 0f } banner)
         {
@@ -228,7 +229,7 @@ public sealed class UiLayout
         var anchorPoint = parentPosition + anchor * parentSize;
         var pivotPoint = anchorPoint + offset * inheritedScale;
         var size = fills ? parentSize : widget.Size * scale;
-        var position = fills ? parentPosition : pivotPoint - widget.Pivot * size;
+        var position = fills ? parentPosition : pivotPoint - pivot * size;
         if (parent is null && scale > 0.001f && !fills)
         {
             position = Vector2.Clamp(position, new Vector2(EdgeMargin), Vector2.Max(new Vector2(EdgeMargin), screen - size - new Vector2(EdgeMargin)));

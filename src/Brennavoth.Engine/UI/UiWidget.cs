@@ -18,6 +18,8 @@ public abstract class UiWidget : EngineComponent, IUiRect
 
     public Vector2? NarrowOffset { get; set; }
 
+    public Vector2? NarrowAnchor { get; set; }
+
     /// <summary>Whether the widget keeps the pointer from the world under it (buttons and window backgrounds do; texts do not).</summary>
     public bool BlocksPointer { get; set; }
 
@@ -30,6 +32,7 @@ public abstract class UiWidget : EngineComponent, IUiRect
         copy.Size = Size;
         copy.Scale = Scale;
         copy.NarrowOffset = NarrowOffset;
+        copy.NarrowAnchor = NarrowAnchor;
         copy.BlocksPointer = BlocksPointer;
         return copy;
     }

@@ -68,6 +68,9 @@ public interface IUiRect
     /// <summary>The offset used instead of <see cref="Offset"/> on a screen too narrow for the whole top row of the HUD, or null to keep it.</summary>
     Vector2? NarrowOffset { get; set; }
 
+    /// <summary>The anchor, and pivot, used instead of <see cref="Anchor"/> and <see cref="Pivot"/> on such a narrow screen, or null to keep them.</summary>
+    Vector2? NarrowAnchor { get; set; }
+
     /// <summary>The object the widget belongs to.</summary>
     ISceneObject SceneObject { get; }
 }

@@ -32,18 +32,22 @@ internal static class HudBuilder
         var goldObject = Node(canvas, "Gold");
         var goldPanel = goldObject.AddComponent<IImage>();
         Place(goldPanel, TopLeft, new Vector2(18, 14), new Vector2(230, 58));
-        // On a narrow screen the top bar of the arena needs the whole top row: gold goes below it.
-        goldPanel.NarrowOffset = new Vector2(18, 226);
+        // On a narrow screen the top bar of the arena needs the whole top row: gold goes below it, on
+        // the right, where no window opens over it.
+        goldPanel.NarrowAnchor = TopRight;
+        goldPanel.NarrowOffset = new Vector2(-12, 170);
         goldPanel.Sprite = looks.Panel;
         goldPanel.Color = Dim;
         goldObject.AddComponent<Gold_scaler>();
         Image(goldObject, "Coin", looks.Coin, Rgba.White, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40), new Vector2(0f, 0.5f));
         ui.gold_text = Text(goldObject, "gold_text", "0", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(165, 50), 34, Gold, TextAlign.Left, new Vector2(0f, 0.5f));
 
-        Text(canvas, "Next building caption", "Next building at level", TopLeft, new Vector2(22, 80), new Vector2(230, 28), 20, Rgba.White, TextAlign.Left)
-            .NarrowOffset = new Vector2(22, 292);
+        var nextBuilding = Text(canvas, "Next building caption", "Next building at level", TopLeft, new Vector2(22, 80), new Vector2(230, 28), 20, Rgba.White, TextAlign.Left);
+        nextBuilding.NarrowAnchor = TopRight;
+        nextBuilding.NarrowOffset = new Vector2(-84, 236);
         game.Buildings.build_lvl = Text(canvas, "build_lvl", "2", TopLeft, new Vector2(252, 80), new Vector2(70, 28), 20, Gold, TextAlign.Left);
-        game.Buildings.build_lvl.NarrowOffset = new Vector2(252, 292);
+        game.Buildings.build_lvl.NarrowAnchor = TopRight;
+        game.Buildings.build_lvl.NarrowOffset = new Vector2(-12, 236);
 
         var arenaUi = Node(canvas, "arena_UI");
         ui.arena_UI = arenaUi;
