@@ -44,6 +44,10 @@ public sealed class UiLayout
     private readonly Dictionary<UiWidget, WidgetPlacement> _placements = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
     private long _turns;
+    private long _pass;
+
+    // Passes are numbered across every layout, so a widget's record of a pass never matches another layout's.
+    private static long s_passes;
 
     /// <summary>The scene's banners and windows, in the order they were made.</summary>
     internal List<UiPopUp> PopUps { get; } = new();
@@ -73,10 +77,11 @@ public sealed class UiLayout
         IsNarrow = screen.X / PixelScale < NarrowWidth;
         QueueWindows();
         SettleBanners();
+        _pass = Interlocked.Increment(ref s_passes);
         var widgets = scene.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
-            _placements[widgets[i]] = Place(widgets[i], screen);
+            _placements[widgets[i]] = Place(widgets[i], screen).Placement;
         }
 
         if (_placements.Count > widgets.Count * 2 + 16)
@@ -178,9 +183,22 @@ public sealed class UiLayout
     public WidgetPlacement PlacementOf(UiWidget widget) =>
         _placements.TryGetValue(widget, out var placement) ? placement : default;
 
-    private WidgetPlacement Place(UiWidget widget, Vector2 screen)
+    private UiWidget.PassResult Place(UiWidget widget, Vector2 screen)
+    {
+        if (widget.PlacedInPass == _pass)
+        {
+            return widget.Placed;
+        }
+
+        widget.Placed = PlaceOnce(widget, screen);
+        widget.PlacedInPass = _pass;
+        return widget.Placed;
+    }
+
+    private UiWidget.PassResult PlaceOnce(UiWidget widget, Vector2 screen)
     {
         var parent = ParentWidget(widget.Owner);
+        UiWidget.PassResult placedParent = default;
         Vector2 parentPosition;
         Vector2 parentSize;
         float inheritedScale;
@@ -192,7 +210,8 @@ public sealed class UiLayout
         }
         else
         {
-            var p = Place(parent, screen);
+            placedParent = Place(parent, screen);
+            var p = placedParent.Placement;
             parentPosition = p.Position;
             parentSize = p.Size;
             inheritedScale = p.Scale;
@@ -233,10 +252,13 @@ public sealed class UiLayout
         {
             position = Vector2.Clamp(position, new Vector2(EdgeMargin), Vector2.Max(new Vector2(EdgeMargin), screen - size - new Vector2(EdgeMargin)));
         }
+        // The canvas groups and dimmed buttons from the widget up to its parent widget; the parent's
+        // pass holds those above.
         float alpha = 1f;
         bool interactable = true;
         bool dimmed = false;
-        for (var o = widget.Owner; o is not null; o = o.ParentObject)
+        var above = parent?.Owner;
+        for (var o = widget.Owner; o is not null && o != above; o = o.ParentObject)
         {
             var group = o.GetComponent<UiCanvasGroup>();
             if (group is not null)
@@ -248,13 +270,22 @@ public sealed class UiLayout
             dimmed |= o.GetComponent<UiButton>() is { Dimmed: true };
         }
 
+        if (parent is not null)
+        {
+            alpha *= placedParent.GroupAlpha;
+            interactable &= placedParent.GroupInteractable;
+            dimmed |= placedParent.Dimmed;
+        }
+
+        float groupAlpha = alpha;
+        bool groupInteractable = interactable;
         if (dimmed)
         {
             alpha = MathF.Min(alpha, DimmedAlpha);
         }
 
         bool visible = widget.IsLive && alpha > 0.001f && scale > 0.001f;
-        return new WidgetPlacement(position, size, scale, alpha, interactable, visible, dimmed);
+        return new UiWidget.PassResult(new WidgetPlacement(position, size, scale, alpha, interactable, visible, dimmed), groupAlpha, groupInteractable, dimmed);
     }
 
     private static UiWidget? ParentWidget(SceneObject owner)
