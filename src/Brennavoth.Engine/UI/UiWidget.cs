@@ -26,6 +26,15 @@ public abstract class UiWidget : EngineComponent, IUiRect
     internal long PlacedInPass;
     internal PassResult Placed;
 
+    // What the layout found up the hierarchy, kept while no object changes parent or components: the
+    // parent widget, the pop-up on the widget's own object, and where its stretch of objects up to the
+    // parent widget lies in the layout's list.
+    internal long ShapeSeen = -1;
+    internal UiWidget? ParentWidget;
+    internal UiPopUp? OwnPopUp;
+    internal int LinksStart;
+    internal int LinksCount;
+
     internal readonly record struct PassResult(WidgetPlacement Placement, float GroupAlpha, bool GroupInteractable, bool Dimmed);
 
     /// <summary>Copies the rectangle's settings onto a copy of the widget.</summary>
