@@ -148,6 +148,7 @@ public sealed class SceneObject : ISceneObject
         _parent?._children.Remove(this);
         _parent = newParent;
         _parent?._children.Add(this);
+        OwnerScene.ShapeChanges++;
         MarkMoved();
         if (keepWorldPosition)
         {
@@ -368,6 +369,7 @@ public sealed class SceneObject : ISceneObject
         }
 
         _components.Add(component);
+        OwnerScene.ShapeChanges++;
     }
 
     internal void DetachFromParentForDestroy()

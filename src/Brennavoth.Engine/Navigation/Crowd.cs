@@ -221,9 +221,17 @@ internal sealed class Crowd
             int count = Neighbourhood(_cellX[i], _cellZ[i], buckets);
             for (int k = 0; k < count; k++)
             {
-                foreach (int j in _grid.Entries(buckets[k]))
+                // A bucket lists its agents in index order, so the later agents, the pairs not yet
+                // pushed, follow the place where this one's index stands or would stand.
+                var entries = _grid.Entries(buckets[k]);
+                int at = entries.BinarySearch(i);
+                for (int e = at >= 0 ? at + 1 : ~at; e < entries.Length; e++)
                 {
-                    if (j > i)
+                    int j = entries[e];
+
+                    // Most pairs in the cells around stand too far apart to touch.
+                    float reach = MathF.Min(_radius[i] + _radius[j], NavAgent.MaxSeparation);
+                    if (new Vector2(_x[j] - _x[i], _z[j] - _z[i]).LengthSquared() < reach * reach)
                     {
                         Push(i, j);
                     }

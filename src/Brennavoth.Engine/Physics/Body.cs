@@ -32,6 +32,13 @@ public sealed class TriggerVolume : EngineComponent, ITriggerVolume
 
     internal List<Body> InsideNow { get; } = new();
 
+    // Where the contact check keeps the handlers on the volume's object, as of which change of the scene's shape.
+    internal long HandlersShape { get; set; } = -1;
+
+    internal int HandlersStart { get; set; }
+
+    internal int HandlersCount { get; set; }
+
     public Vector3 HalfExtents { get; set; } = new(0.5f, 0.5f, 0.5f);
 
     public Vector3 Center { get; set; }

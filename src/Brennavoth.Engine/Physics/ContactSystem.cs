@@ -29,6 +29,10 @@ internal sealed class ContactSystem
     private readonly List<int> _large = new();
     private int[] _found = new int[16];
 
+    // The trigger handlers of every volume's object, each with its place among the object's parts.
+    private readonly List<(ITriggerHandler Handler, int Part)> _handlers = new();
+    private long _handlersShape = -1;
+
     public ContactSystem(Scene scene) => _scene = scene;
 
     public void Deliver()
@@ -217,27 +221,69 @@ internal sealed class ContactSystem
         }
     }
 
-    private static void Send(TriggerVolume trigger, SceneObject other, bool stay)
+    private void Send(TriggerVolume trigger, SceneObject other, bool stay)
     {
         if (trigger.Owner.IsDestroyed)
         {
             return;
         }
 
-        var parts = trigger.Owner.Components;
-        for (int i = 0; i < parts.Count; i++)
+        // The volume's handlers are looked for among its object's components once, until any object
+        // changes parent or components.
+        if (_handlersShape != _scene.ShapeChanges)
         {
-            if (parts[i] is ITriggerHandler handler)
+            _handlers.Clear();
+            _handlersShape = _scene.ShapeChanges;
+        }
+
+        if (trigger.HandlersShape != _handlersShape)
+        {
+            trigger.HandlersStart = _handlers.Count;
+            var parts = trigger.Owner.Components;
+            for (int i = 0; i < parts.Count; i++)
             {
-                if (stay)
+                if (parts[i] is ITriggerHandler found)
                 {
-                    handler.OnTriggerStay(other);
-                }
-                else
-                {
-                    handler.OnTriggerExit(other);
+                    _handlers.Add((found, i));
                 }
             }
+
+            trigger.HandlersCount = _handlers.Count - trigger.HandlersStart;
+            trigger.HandlersShape = _handlersShape;
+        }
+
+        for (int i = 0; i < trigger.HandlersCount; i++)
+        {
+            var (handler, part) = _handlers[trigger.HandlersStart + i];
+            Send(handler, other, stay);
+
+            // After a handler that added a part or moved an object, the rest of the object's parts
+            // are looked at as they stand now, as a part added to the volume's object counts at once.
+            if (trigger.HandlersShape != _scene.ShapeChanges)
+            {
+                var parts = trigger.Owner.Components;
+                for (int k = part + 1; k < parts.Count; k++)
+                {
+                    if (parts[k] is ITriggerHandler later)
+                    {
+                        Send(later, other, stay);
+                    }
+                }
+
+                return;
+            }
+        }
+    }
+
+    private static void Send(ITriggerHandler handler, SceneObject other, bool stay)
+    {
+        if (stay)
+        {
+            handler.OnTriggerStay(other);
+        }
+        else
+        {
+            handler.OnTriggerExit(other);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brennavoth.Engine.Animation;
 using Brennavoth.Game.Platform;
 
@@ -44,6 +45,17 @@ public sealed class UiLayout
     private readonly Dictionary<UiWidget, WidgetPlacement> _placements = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
     private long _turns;
+    private long _pass;
+
+    // The objects from each widget up to its parent widget, with the parts the layout reads on them;
+    // gathered again after any object changes parent or components.
+    private readonly List<Link> _links = new();
+    private long _linksShape = -1;
+
+    private readonly record struct Link(Animator? Animator, bool HasWidget, UiCanvasGroup? Group, UiButton? Button);
+
+    // Passes are numbered across every layout, so a widget's record of a pass never matches another layout's.
+    private static long s_passes;
 
     /// <summary>The scene's banners and windows, in the order they were made.</summary>
     internal List<UiPopUp> PopUps { get; } = new();
@@ -73,10 +85,17 @@ public sealed class UiLayout
         IsNarrow = screen.X / PixelScale < NarrowWidth;
         QueueWindows();
         SettleBanners();
+        _pass = Interlocked.Increment(ref s_passes);
+        if (_linksShape != scene.ShapeChanges)
+        {
+            _links.Clear();
+            _linksShape = scene.ShapeChanges;
+        }
+
         var widgets = scene.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
-            _placements[widgets[i]] = Place(widgets[i], screen);
+            _placements[widgets[i]] = Place(widgets[i], screen).Placement;
         }
 
         if (_placements.Count > widgets.Count * 2 + 16)
@@ -178,9 +197,43 @@ public sealed class UiLayout
     public WidgetPlacement PlacementOf(UiWidget widget) =>
         _placements.TryGetValue(widget, out var placement) ? placement : default;
 
-    private WidgetPlacement Place(UiWidget widget, Vector2 screen)
+    private UiWidget.PassResult Place(UiWidget widget, Vector2 screen)
+    {
+        if (widget.PlacedInPass == _pass)
+        {
+            return widget.Placed;
+        }
+
+        widget.Placed = PlaceOnce(widget, screen);
+        widget.PlacedInPass = _pass;
+        return widget.Placed;
+    }
+
+    private void Gather(UiWidget widget)
     {
         var parent = ParentWidget(widget.Owner);
+        widget.ParentWidget = parent;
+        widget.OwnPopUp = widget.Owner.GetComponent<UiPopUp>();
+        widget.LinksStart = _links.Count;
+        var above = parent?.Owner;
+        for (var o = widget.Owner; o is not null && o != above; o = o.ParentObject)
+        {
+            _links.Add(new Link(o.GetComponent<Animator>(), o.GetComponent<UiWidget>() is not null, o.GetComponent<UiCanvasGroup>(), o.GetComponent<UiButton>()));
+        }
+
+        widget.LinksCount = _links.Count - widget.LinksStart;
+        widget.ShapeSeen = _linksShape;
+    }
+
+    private UiWidget.PassResult PlaceOnce(UiWidget widget, Vector2 screen)
+    {
+        if (widget.ShapeSeen != _linksShape)
+        {
+            Gather(widget);
+        }
+
+        var parent = widget.ParentWidget;
+        UiWidget.PassResult placedParent = default;
         Vector2 parentPosition;
         Vector2 parentSize;
         float inheritedScale;
@@ -192,18 +245,22 @@ public sealed class UiLayout
         }
         else
         {
-            var p = Place(parent, screen);
+            placedParent = Place(parent, screen);
+            var p = placedParent.Placement;
             parentPosition = p.Position;
             parentSize = p.Size;
             inheritedScale = p.Scale;
         }
 
+        // Read after the parent is placed: placing it may add its own stretch to the list.
+        var links = CollectionsMarshal.AsSpan(_links).Slice(widget.LinksStart, widget.LinksCount);
+
         // The object's own scale counts too: the gold display is enlarged for a moment when an enemy dies.
-        float ownScale = widget.Scale * widget.Owner.LocalScale.X * PopScale(widget.Owner, parent?.Owner);
+        float ownScale = widget.Scale * widget.Owner.LocalScale.X * PopScale(links);
         var anchor = IsNarrow && widget.NarrowAnchor is { } narrowAnchor ? narrowAnchor : widget.Anchor;
         var pivot = IsNarrow && widget.NarrowAnchor is { } narrowPivot ? narrowPivot : widget.Pivot;
         var offset = IsNarrow && widget.NarrowOffset is { } narrow ? narrow : widget.Offset;
-        if (widget.Owner.GetComponent<UiPopUp>() is { Kind: PopUpKind.Banner, Settle: > 0f } banner)
+        if (widget.OwnPopUp is { Kind: PopUpKind.Banner, Settle: > 0f } banner)
         {
             float t = banner.Settle * banner.Settle * (3f - 2f * banner.Settle);
             anchor = Vector2.Lerp(anchor, banner.SettledAnchor, t);
@@ -234,28 +291,39 @@ public sealed class UiLayout
         {
             position = Vector2.Clamp(position, new Vector2(EdgeMargin), Vector2.Max(new Vector2(EdgeMargin), screen - size - new Vector2(EdgeMargin)));
         }
+        // The canvas groups and dimmed buttons from the widget up to its parent widget; the parent's
+        // pass holds those above.
         float alpha = 1f;
         bool interactable = true;
         bool dimmed = false;
-        for (var o = widget.Owner; o is not null; o = o.ParentObject)
+        for (int i = 0; i < links.Length; i++)
         {
-            var group = o.GetComponent<UiCanvasGroup>();
+            var group = links[i].Group;
             if (group is not null)
             {
                 alpha *= group.Alpha;
                 interactable &= group.Interactable;
             }
 
-            dimmed |= o.GetComponent<UiButton>() is { Dimmed: true };
+            dimmed |= links[i].Button is { Dimmed: true };
         }
 
+        if (parent is not null)
+        {
+            alpha *= placedParent.GroupAlpha;
+            interactable &= placedParent.GroupInteractable;
+            dimmed |= placedParent.Dimmed;
+        }
+
+        float groupAlpha = alpha;
+        bool groupInteractable = interactable;
         if (dimmed)
         {
             alpha = MathF.Min(alpha, DimmedAlpha);
         }
 
         bool visible = widget.IsLive && alpha > 0.001f && scale > 0.001f;
-        return new WidgetPlacement(position, size, scale, alpha, interactable, visible, dimmed);
+        return new UiWidget.PassResult(new WidgetPlacement(position, size, scale, alpha, interactable, visible, dimmed), groupAlpha, groupInteractable, dimmed);
     }
 
     private static UiWidget? ParentWidget(SceneObject owner)
@@ -274,13 +342,13 @@ public sealed class UiLayout
 
     // The pop value of animators on the widget's own object and on objects between it and its
     // parent widget (a window's animator scales the whole window).
-    private static float PopScale(SceneObject owner, SceneObject? stopAt)
+    private static float PopScale(ReadOnlySpan<Link> links)
     {
         float scale = 1f;
-        for (var o = owner; o is not null && o != stopAt; o = o.ParentObject)
+        for (int i = 0; i < links.Length; i++)
         {
-            var animator = o.GetComponent<Animator>();
-            if (animator is not null && (animator.DrivesWidgetScale || o.GetComponent<UiWidget>() is not null))
+            var animator = links[i].Animator;
+            if (animator is not null && (animator.DrivesWidgetScale || links[i].HasWidget))
             {
                 scale *= EaseOutBack(animator.PopValue);
             }

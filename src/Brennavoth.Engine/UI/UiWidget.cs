@@ -23,6 +23,22 @@ public abstract class UiWidget : EngineComponent, IUiRect
     /// <summary>Whether the widget keeps the pointer from the world under it (buttons and window backgrounds do; texts do not).</summary>
     public bool BlocksPointer { get; set; }
 
+    // The layout pass that last placed the widget and what it found, so that the widgets on it read
+    // their parent's place instead of working it out again.
+    internal long PlacedInPass;
+    internal PassResult Placed;
+
+    // What the layout found up the hierarchy, kept while no object changes parent or components: the
+    // parent widget, the pop-up on the widget's own object, and where its stretch of objects up to the
+    // parent widget lies in the layout's list.
+    internal long ShapeSeen = -1;
+    internal UiWidget? ParentWidget;
+    internal UiPopUp? OwnPopUp;
+    internal int LinksStart;
+    internal int LinksCount;
+
+    internal readonly record struct PassResult(WidgetPlacement Placement, float GroupAlpha, bool GroupInteractable, bool Dimmed);
+
     /// <summary>Copies the rectangle's settings onto a copy of the widget.</summary>
     protected T CopyRect<T>(T copy) where T : UiWidget
     {

@@ -67,6 +67,37 @@ public class SceneEventTests
         Assert.Equal(0, journal.EventsDuringUpdate);
     }
 
+    // The volume's handlers are kept between frames; one added later must still hear the contacts,
+    // whether added between frames or by a component of the object in its own update.
+    [Fact]
+    public void A_trigger_handler_added_to_a_volumes_object_hears_the_contacts()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        var unit = scene.AddProbe<Listener>(journal, "unit");
+        unit.SceneObject.AddComponent<ITriggerVolume>().HalfExtents = new Vector3(1, 1, 1);
+        scene.AddProbe<Probe>(journal, "enemy").SceneObject.AddComponent<IBody>();
+        scene.Activate();
+        scene.RunFrames(journal, 2);
+        Assert.Equal(["stay enemy"], journal.After("frame 2").Where(l => l.StartsWith("stay", StringComparison.Ordinal)));
+
+        var second = unit.SceneObject.AddComponent<Listener>();
+        second.journal = journal;
+        bool added = false;
+        unit.onUpdate = p =>
+        {
+            if (!added)
+            {
+                added = true;
+                p.SceneObject.AddComponent<Listener>().journal = journal;
+            }
+        };
+        scene.RunFrames(journal, 1);
+        Assert.Equal(["stay enemy", "stay enemy"], journal.After("frame 3").Where(l => l.StartsWith("stay", StringComparison.Ordinal)));
+        scene.RunFrames(journal, 1);
+        Assert.Equal(["stay enemy", "stay enemy", "stay enemy"], journal.After("frame 4").Where(l => l.StartsWith("stay", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_volume_hears_every_body_its_box_touches_across_cells_and_sizes_in_the_scenes_order()
     {
