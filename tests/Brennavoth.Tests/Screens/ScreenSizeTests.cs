@@ -48,6 +48,15 @@ public class ScreenSizeTests
         var screen = new Vector2(width, height);
         string[] banners = ["win_Image", "next_wave_Image", "boss_is_Image", "defeat_Image", "level_x_image"];
 
+        // The battle holds still, so only this test raises and lowers the banners.
+        g.StillBattleWithoutUnits();
+        foreach (var name in banners)
+        {
+            g.Scene.FindObject(name)!.GetComponent<IAnimator>()!.SetBool("Scale", false);
+        }
+
+        g.Run(1);
+
         foreach (var name in PopUps.Concat(banners))
         {
             var window = g.Scene.FindObject(name)!;
