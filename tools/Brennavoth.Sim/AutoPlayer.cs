@@ -54,7 +54,11 @@ public sealed class AutoPlayer
         return rows;
     }
 
-    private void Act()
+    /// <summary>Defeats seen so far: boss countdowns that ran out with the boss alive.</summary>
+    public int Defeats => _defeats;
+
+    /// <summary>One step of the player: a click, a drag or an idle frame, whichever the game calls for now.</summary>
+    public void Act()
     {
         if (!_game.InGameScene)
         {
