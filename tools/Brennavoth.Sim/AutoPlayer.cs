@@ -29,6 +29,9 @@ public sealed class AutoPlayer
     private int _purchases;
     private int _merges;
 
+    /// <summary>The real time at which the tools' games first start, so that every run of a seed is the same.</summary>
+    public static readonly DateTime FirstStartUtc = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
     public AutoPlayer(HeadlessGame game)
     {
         _game = game;

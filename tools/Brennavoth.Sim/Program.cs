@@ -8,12 +8,14 @@ public static class Program
     private const string RunLine = "Brennavoth.Sim run [--seconds S] [--data-dir DIR] [--seed N]";
     private const string PlayLine = "Brennavoth.Sim play [--minutes M] [--seed N] [--out DIR]";
     private const string SessionsLine = "Brennavoth.Sim sessions --pattern \"10m play, 3h away\" --days D [--seed N] [--out DIR]";
+    private const string FiguresLine = "Brennavoth.Sim figures [--out DIR] [--readme FILE] [--seeds N] [--jobs N]";
     private const string BenchLine = "Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]";
 
     private const string Usage =
         "usage: " + RunLine + "\n" +
         "       " + PlayLine + "\n" +
         "       " + SessionsLine + "\n" +
+        "       " + FiguresLine + "\n" +
         "       " + BenchLine + "\n" +
         "run plays S seconds of game time (10) and prints the state as one JSON line; without --data-dir\n" +
         "    it plays in a new temporary folder and removes it afterwards.\n" +
@@ -23,6 +25,8 @@ public static class Program
         "sessions plays the pattern's spans of play and away (units s, m, h, d) over and over for D real\n" +
         "    days: each span of play starts the game at that moment and leaves it as Esc does; writes\n" +
         "    sessions.csv (one row per return) and sessions.png into DIR (sessions-out).\n" +
+        "figures plays a day and both burst patterns for seeds 1 to N (10), N runs (4) at a time, and writes\n" +
+        "    the balance charts and tables into DIR (docs) and the targets table into the README's markers.\n" +
         "bench times N frames (3600) of game logic at game level N (by default the level from 11 up with\n" +
         "    the largest waves), every slot filled with fighters of the unit level (1).";
 
@@ -48,6 +52,7 @@ public static class Program
             "run" => "usage: " + RunLine,
             "play" => "usage: " + PlayLine,
             "sessions" => "usage: " + SessionsLine,
+            "figures" => "usage: " + FiguresLine,
             "bench" => "usage: " + BenchLine,
             _ => "Brennavoth.Sim --help lists the commands",
         };
@@ -59,6 +64,7 @@ public static class Program
                 "run" => Run(Options.Parse("run", args.AsSpan(1), "--seconds", "--data-dir", "--seed")),
                 "play" => Play(Options.Parse("play", args.AsSpan(1), "--minutes", "--seed", "--out")),
                 "sessions" => Sessions(Options.Parse("sessions", args.AsSpan(1), "--pattern", "--days", "--seed", "--out")),
+                "figures" => FiguresCommand(Options.Parse("figures", args.AsSpan(1), "--out", "--readme", "--seeds", "--jobs")),
                 "bench" => Bench(Options.Parse("bench", args.AsSpan(1), "--level", "--unit-level", "--frames", "--seed", "--verbose")),
                 _ => throw new UsageException($"unknown command '{args[0]}'"),
             };
@@ -111,7 +117,7 @@ public static class Program
         Directory.CreateDirectory(output);
         string dataFolder = NewFolder(output, "data");
 
-        var game = new HeadlessGame(dataFolder, seed, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        var game = new HeadlessGame(dataFolder, seed, AutoPlayer.FirstStartUtc);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var rows = new AutoPlayer(game).Play(minutes);
         clock.Stop();
@@ -142,7 +148,7 @@ public static class Program
         string dataFolder = NewFolder(output, "data");
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var sessions = new SessionPlayer(dataFolder, seed, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        var sessions = new SessionPlayer(dataFolder, seed, AutoPlayer.FirstStartUtc);
         sessions.Play(pattern, days);
         clock.Stop();
         foreach (var row in sessions.Returns)
@@ -156,6 +162,21 @@ public static class Program
         Console.WriteLine(FormattableString.Invariant(
             $"{sessions.Returns.Count} returns, first boss beaten after {beaten}, in {clock.Elapsed.TotalSeconds:F1} s; table in {Path.Combine(output, "sessions.csv")}, chart in {Path.Combine(output, "sessions.png")}"));
         return 0;
+    }
+
+    private static int FiguresCommand(Options options)
+    {
+        string docs = Path.GetFullPath(options.GetString("--out") ?? "docs");
+        RequireFolder("--out", docs);
+        string? readme = options.GetString("--readme");
+        if (readme is not null && !File.Exists(readme))
+        {
+            throw new UsageException($"--readme names no file: '{readme}'");
+        }
+
+        int seeds = options.GetInt("--seeds", 10, 1, 100);
+        int jobs = options.GetInt("--jobs", 4, 1, 64);
+        return Figures.Run(docs, readme, seeds, jobs);
     }
 
     private static int Bench(Options options)

@@ -66,13 +66,16 @@ public sealed class SimCommandLineTests : IDisposable
     [InlineData("'8d'", "sessions", "--pattern", "10m play, 8d away")]
     [InlineData("span of play", "sessions", "--pattern", "3h away")]
     [InlineData("--days", "sessions", "--pattern", "10m play, 3h away", "--days", "0")]
+    [InlineData("--seeds", "figures", "--seeds", "0")]
+    [InlineData("--readme", "figures", "--readme", "{file}-missing")]
+    [InlineData("--out", "figures", "--out", "{file}")]
     [InlineData("walk", "walk")]
     public void A_command_line_it_cannot_act_on_ends_at_once_with_one_line_and_status_2(string named, params string[] args)
     {
         string file = Path.Combine(_folder, "a-file");
         File.WriteAllText(file, "not a folder");
 
-        var outcome = Sim(args.Select(a => a == "{file}" ? file : a).ToArray());
+        var outcome = Sim(args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal)).ToArray());
 
         Assert.Equal(2, outcome.ExitCode);
         var line = Assert.Single(outcome.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
