@@ -28,6 +28,14 @@ public sealed class AutoPlayer
     private bool _inDefeat;
     private int _purchases;
     private int _merges;
+    private double _waitingSince = -1;
+    private int _failedDrags;
+
+    // A fighter that never stands home again, or a pair that will not merge, must not hold the player
+    // in the training room for the rest of the run: after this long, or this many failed drags, it
+    // goes back to the arena with the board as it is.
+    private const double LongestWait = 30;
+    private const int MostFailedDrags = 3;
 
     /// <summary>The real time at which the tools' games first start, so that every run of a seed is the same.</summary>
     public static readonly DateTime FirstStartUtc = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -109,7 +117,8 @@ public sealed class AutoPlayer
         if (mode == Game_state.battle_state)
         {
             bool between = battle.battle_State_t == State.next_battle;
-            if (between && (CanBuy(board, battle) || MergePair(board) is not null) && _input.Click(buttons.button_to_merge))
+            bool canMerge = _failedDrags < MostFailedDrags && MergePair(board) is not null;
+            if (between && (CanBuy(board, battle) || canMerge) && _input.Click(buttons.button_to_merge))
             {
                 return;
             }
@@ -121,7 +130,13 @@ public sealed class AutoPlayer
         if (mode == Game_state.merge_state)
         {
             // Wait for the camera (the buttons show on arrival) and for every fighter to stand home.
-            if (!_input.Clickable(buttons.button_to_battle) || !AllHome(board))
+            if (_waitingSince < 0)
+            {
+                _waitingSince = _game.Host.Time;
+            }
+
+            bool waitedTooLong = _game.Host.Time - _waitingSince > LongestWait;
+            if (!_input.Clickable(buttons.button_to_battle) || (!AllHome(board) && !waitedTooLong))
             {
                 _input.Idle();
                 return;
@@ -130,10 +145,11 @@ public sealed class AutoPlayer
             if (CanBuy(board, battle) && _input.Click(buttons.plus_unit_button))
             {
                 _purchases++;
+                _failedDrags = 0;
                 return;
             }
 
-            var pair = MergePair(board);
+            var pair = _failedDrags < MostFailedDrags && !waitedTooLong ? MergePair(board) : null;
             if (pair is var (carried, onto))
             {
                 int before = board.player_units.Count;
@@ -141,6 +157,11 @@ public sealed class AutoPlayer
                 if (board.player_units.Count < before)
                 {
                     _merges++;
+                    _failedDrags = 0;
+                }
+                else
+                {
+                    _failedDrags++;
                 }
 
                 // Let the board settle before the next step.
@@ -148,7 +169,11 @@ public sealed class AutoPlayer
                 return;
             }
 
-            _input.Click(buttons.button_to_battle);
+            if (_input.Click(buttons.button_to_battle))
+            {
+                _waitingSince = -1;
+            }
+
             return;
         }
 
