@@ -42,9 +42,13 @@ public static class BalanceCurves
     /// <summary>Damage of one hit: 10 × 2.1^(level − 1), whole.</summary>
     public static float PlayerDamage(int unitLevel) => Whole(10 * Math.Pow(DamagePerLevel, unitLevel - 1));
 
-    /// <summary>Attack interval in seconds: 1 − 0.005 per level above 1, never below 0.5.</summary>
+    /// <summary>
+    /// Attack interval in seconds: 0.6 − 0.002 per level above 1, never below 0.5. Time away stops at
+    /// the first boss with 30 times the army's damage per hit; hitting more than once a second leaves
+    /// the army the margin to beat that boss in its 30 seconds, with the walk to it and the crowd round it.
+    /// </summary>
     public static float PlayerAttackInterval(int unitLevel) =>
-        (float)Math.Round(Math.Max(0.5, 1 - (0.005 * (unitLevel - 1))), 3, MidpointRounding.AwayFromZero);
+        (float)Math.Round(Math.Max(0.5, 0.6 - (0.002 * (unitLevel - 1))), 3, MidpointRounding.AwayFromZero);
 
     /// <summary>Run speed in hundredths: 350 + 5 per level above 1, at most 500.</summary>
     public static float PlayerRunSpeed(int unitLevel) => Math.Min(500, 350 + (5 * (unitLevel - 1)));
@@ -61,14 +65,21 @@ public static class BalanceCurves
     /// <summary>Hit points of one ordinary wave: 1.2 × the boss's (360 × 1.05^(level − 1)), whole; about the size of the fixed waves of level 10.</summary>
     public static float WaveHp(int gameLevel) => Whole(360 * Math.Pow(GameLevelGrowth, gameLevel - 1));
 
-    /// <summary>Boss gold: 20 × 1.05^(level − 1), whole.</summary>
-    public static float BossGold(int gameLevel) => Whole(20 * Math.Pow(GameLevelGrowth, gameLevel - 1));
+    /// <summary>
+    /// Boss gold: 2 × (10 × 1.05^(level − 1) + 8 × level), rounded to an even whole number, so the
+    /// welcome-back gift (7.5 or 22.5 times it) is whole too. The part that grows with the level keeps
+    /// the gift worth a purchase in the early levels, where prices rise faster than the bosses.
+    /// </summary>
+    public static float BossGold(int gameLevel) => 2 * Whole((10 * Math.Pow(GameLevelGrowth, gameLevel - 1)) + (8 * gameLevel));
 
     /// <summary>Base price of a unit: 100 × 2.1^(level − 1), whole.</summary>
     public static float UnitCost(int purchaseLevel) => Whole(100 * Math.Pow(DamagePerLevel, purchaseLevel - 1));
 
-    /// <summary>Price rise per unit already bought: half the base price, 50 × 2.1^(level − 1), whole.</summary>
-    public static float UnitCostUp(int purchaseLevel) => Whole(50 * Math.Pow(DamagePerLevel, purchaseLevel - 1));
+    /// <summary>
+    /// Price rise per unit already bought: a tenth of the base price, 10 × 2.1^(level − 1), whole. The
+    /// count of units bought only starts again at launch, so a steeper rise walls off a long session.
+    /// </summary>
+    public static float UnitCostUp(int purchaseLevel) => Whole(10 * Math.Pow(DamagePerLevel, purchaseLevel - 1));
 
     /// <summary>Open slots for the highest unit level on the board: level + 2, at most <paramref name="slotCount"/>.</summary>
     public static int SlotsCount(int highestUnitLevel, int slotCount) => Math.Min(slotCount, highestUnitLevel + 2);

@@ -85,8 +85,8 @@ public sealed class ShippedBalanceTableTests
                 (row.level, row.wave_HP, row.boss_HP, row.boss_gold));
         }
 
-        // The starting save's first purchase costs 100 and the next one 150.
-        Assert.Equal((100f, 50f), (Tables.unit_cost_data[0].unit_cost, Tables.unit_cost_data[0].unit_cost_up));
+        // The starting save's first purchase costs 100 and the next one 110.
+        Assert.Equal((100f, 10f), (Tables.unit_cost_data[0].unit_cost, Tables.unit_cost_data[0].unit_cost_up));
     }
 
     [Fact]
@@ -120,6 +120,20 @@ public sealed class ShippedBalanceTableTests
             player_node lower = Tables.player_stats_data[i - 1], higher = Tables.player_stats_data[i];
             Assert.True(higher.player_damage > 2 * lower.player_damage, $"merging two level-{i} units loses damage");
             Assert.InRange(higher.player_speed_atack, 0.1f, lower.player_speed_atack);
+        }
+    }
+
+    [Fact]
+    public void Gold_is_whole_in_every_kill_and_every_welcome_back_gift()
+    {
+        static bool Whole(float value) => value == MathF.Floor(value);
+
+        Assert.All(Tables.enemy_stats_data, row => Assert.True(Whole(row.enemy_gold), $"enemy level {row.enemy_level} pays {row.enemy_gold}"));
+        foreach (wave_and_levels_node row in Tables.wave_stats_data)
+        {
+            // The gift is the boss gold × 3 × 5, then × 0.5, or × 3 × 0.5 when tripled, in 32-bit floats.
+            float gift = row.boss_gold * 3f * 5f;
+            Assert.True(Whole(row.boss_gold) && Whole(gift * 0.5f) && Whole(gift * 3f * 0.5f), $"level {row.level}: boss gold {row.boss_gold} gives a gift of {gift * 0.5f}");
         }
     }
 
