@@ -169,16 +169,29 @@ public sealed class ShippedBalanceTableTests
         List<merge_level_slots_buy_level> slots = BalanceTables.BuildLevelSlotBuyLevel(BalanceCurves.UnitLevels, slotCount);
         List<unit_up_count_data> counts = BalanceTables.BuildUnitUpCountData(BalanceCurves.UnitLevels);
 
-        Assert.Equal(BalanceCurves.UnitLevels, slots.Count);
-        Assert.Equal(3, slots[0].slots_count);
-        Assert.Equal(slotCount, slots[^1].slots_count);
-        for (int i = 0; i < slots.Count; i++)
+        // As the board reads the table: open slots from the first row of a level among all rows, the
+        // purchase level from the first slotCount rows only, kept while the highest level has none there.
+        int purchase = 1;
+        int slotsBefore = 3;
+        for (int highest = 1; highest <= BalanceCurves.UnitLevels; highest++)
         {
-            merge_level_slots_buy_level row = slots[i];
-            Assert.Equal(i + 1, row.player_unit_level);
-            Assert.InRange(row.slots_count, i == 0 ? 3 : slots[i - 1].slots_count, slotCount);
-            Assert.InRange(row.buy_unit_level, i == 0 ? 1 : slots[i - 1].buy_unit_level, Math.Max(1, row.player_unit_level - 1));
+            merge_level_slots_buy_level? row = slots.Find(r => r.player_unit_level == highest);
+            Assert.True(row is not null, $"no row for highest level {highest}");
+            Assert.InRange(row.slots_count, slotsBefore, slotCount);
+            slotsBefore = row.slots_count;
+
+            merge_level_slots_buy_level? buying = slots.Take(slotCount).FirstOrDefault(r => r.player_unit_level == highest);
+            purchase = buying?.buy_unit_level ?? purchase;
+            Assert.True(purchase <= Math.Max(1, highest - 3), $"at highest level {highest} the purchase level is {purchase}");
+            if (highest <= 25)
+            {
+                // Through the levels a long session reaches, a purchase stays worth a sixteenth of the best fighter or more.
+                Assert.True(purchase >= highest - 4, $"at highest level {highest} the purchase level is only {purchase}");
+            }
         }
+
+        Assert.Equal(3, slots.Find(r => r.player_unit_level == 1)!.slots_count);
+        Assert.Equal(slotCount, slots[^1].slots_count);
 
         Assert.Equal(Enumerable.Range(1, BalanceCurves.UnitLevels), counts.Select(r => r.unit_add_level));
         Assert.All(counts, r => Assert.Equal(0, r.unit_add_count));
