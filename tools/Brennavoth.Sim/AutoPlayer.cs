@@ -30,12 +30,13 @@ public sealed class AutoPlayer
     private int _merges;
     private double _waitingSince = -1;
     private int _failedDrags;
+    private readonly HashSet<(unit_user_controller, unit_user_controller)> _failedPairs = [];
 
     // A fighter that never stands home again, or a pair that will not merge, must not hold the player
     // in the training room for the rest of the run: after this long, or this many failed drags, it
     // goes back to the arena with the board as it is.
     private const double LongestWait = 30;
-    private const int MostFailedDrags = 3;
+    private const int MostFailedDrags = 6;
 
     /// <summary>The real time at which the tools' games first start, so that every run of a seed is the same.</summary>
     public static readonly DateTime FirstStartUtc = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -117,7 +118,7 @@ public sealed class AutoPlayer
         if (mode == Game_state.battle_state)
         {
             bool between = battle.battle_State_t == State.next_battle;
-            bool canMerge = _failedDrags < MostFailedDrags && MergePair(board) is not null;
+            bool canMerge = _failedDrags < MostFailedDrags && MergePair(board, _failedPairs) is not null;
             if (between && (CanBuy(board, battle) || canMerge) && _input.Click(buttons.button_to_merge))
             {
                 return;
@@ -145,11 +146,11 @@ public sealed class AutoPlayer
             if (CanBuy(board, battle) && _input.Click(buttons.plus_unit_button))
             {
                 _purchases++;
-                _failedDrags = 0;
+                ForgetFailedDrags();
                 return;
             }
 
-            var pair = _failedDrags < MostFailedDrags && !waitedTooLong ? MergePair(board) : null;
+            var pair = _failedDrags < MostFailedDrags && !waitedTooLong ? MergePair(board, _failedPairs) : null;
             if (pair is var (carried, onto))
             {
                 int before = board.player_units.Count;
@@ -157,11 +158,13 @@ public sealed class AutoPlayer
                 if (board.player_units.Count < before)
                 {
                     _merges++;
-                    _failedDrags = 0;
+                    ForgetFailedDrags();
                 }
                 else
                 {
+                    // A drop can touch a neighbour instead and swap; the next try takes another pair.
                     _failedDrags++;
+                    _failedPairs.Add((carried, onto));
                 }
 
                 // Let the board settle before the next step.
@@ -178,6 +181,12 @@ public sealed class AutoPlayer
         }
 
         _input.Idle();
+    }
+
+    private void ForgetFailedDrags()
+    {
+        _failedDrags = 0;
+        _failedPairs.Clear();
     }
 
     private void WatchDefeats(arena_battle_controller battle)
@@ -207,22 +216,36 @@ public sealed class AutoPlayer
         return true;
     }
 
-    /// <summary>Two fighters of the same level, the lowest such level first; the one further from the arena is carried.</summary>
-    private static (unit_user_controller Carried, unit_user_controller Onto)? MergePair(arena_merge_controller board)
+    /// <summary>
+    /// Two fighters of the same level that have not failed to merge, the lowest such level first and
+    /// of those the two nearest each other (fewer fighters in the way); the one further from the arena is carried.
+    /// </summary>
+    private static (unit_user_controller Carried, unit_user_controller Onto)? MergePair(arena_merge_controller board, HashSet<(unit_user_controller, unit_user_controller)> failed)
     {
         (unit_user_controller, unit_user_controller)? best = null;
         float bestLevel = float.MaxValue;
+        float bestDistance = float.MaxValue;
         var units = board.player_units;
         for (int i = 0; i < units.Count; i++)
         {
             for (int k = i + 1; k < units.Count; k++)
             {
-                if (units[i].player_level == units[k].player_level && units[i].player_level < bestLevel)
+                if (units[i].player_level != units[k].player_level || units[i].player_level > bestLevel)
                 {
-                    bestLevel = units[i].player_level;
-                    var (a, b) = (units[i], units[k]);
-                    best = a.SceneObject.Position.Z > b.SceneObject.Position.Z ? (a, b) : (b, a);
+                    continue;
                 }
+
+                var (a, b) = (units[i], units[k]);
+                var pair = a.SceneObject.Position.Z > b.SceneObject.Position.Z ? (a, b) : (b, a);
+                float distance = System.Numerics.Vector3.Distance(a.SceneObject.Position, b.SceneObject.Position);
+                if (failed.Contains(pair) || (units[i].player_level == bestLevel && distance >= bestDistance))
+                {
+                    continue;
+                }
+
+                bestLevel = units[i].player_level;
+                bestDistance = distance;
+                best = pair;
             }
         }
 
