@@ -90,15 +90,15 @@ public static class BalanceCurves
     /// <summary>
     /// The highest unit levels of the merge board table's first rows, one per slot. The purchase level
     /// is looked up in only as many rows as there are slots and otherwise stays as it was, so these
-    /// rows hold every second level from 5 up and then every third: a row per level from 1 would leave
-    /// the purchase level at 9 for every army past level 12, and purchases would stop mattering.
+    /// rows hold every third level from 5 up (5, 8, … 38 with 12 slots): a row per level from 1 would
+    /// leave the purchase level at 9 for every army past level 12, and purchases would stop mattering.
     /// </summary>
     public static int[] PurchaseLevelRows(int slotCount)
     {
         var levels = new int[slotCount];
         for (int i = 0; i < slotCount; i++)
         {
-            levels[i] = i < 11 ? 5 + (2 * i) : 25 + (3 * (i - 10));
+            levels[i] = 5 + (3 * i);
         }
 
         return levels;
