@@ -43,12 +43,12 @@ public static class BalanceCurves
     public static float PlayerDamage(int unitLevel) => Whole(10 * Math.Pow(DamagePerLevel, unitLevel - 1));
 
     /// <summary>
-    /// Attack interval in seconds: 0.6 − 0.002 per level above 1, never below 0.5. Time away stops at
-    /// the first boss with 30 times the army's damage per hit; hitting more than once a second leaves
+    /// Attack interval in seconds: 0.45 − 0.002 per level above 1, never below 0.4. Time away stops at
+    /// the first boss with 30 times the army's damage per hit; hitting more than twice a second leaves
     /// the army the margin to beat that boss in its 30 seconds, with the walk to it and the crowd round it.
     /// </summary>
     public static float PlayerAttackInterval(int unitLevel) =>
-        (float)Math.Round(Math.Max(0.5, 0.6 - (0.002 * (unitLevel - 1))), 3, MidpointRounding.AwayFromZero);
+        (float)Math.Round(Math.Max(0.4, 0.45 - (0.002 * (unitLevel - 1))), 3, MidpointRounding.AwayFromZero);
 
     /// <summary>Run speed in hundredths: 350 + 5 per level above 1, at most 500.</summary>
     public static float PlayerRunSpeed(int unitLevel) => Math.Min(500, 350 + (5 * (unitLevel - 1)));
