@@ -90,15 +90,16 @@ public static class BalanceCurves
     /// <summary>
     /// The highest unit levels of the merge board table's first rows, one per slot. The purchase level
     /// is looked up in only as many rows as there are slots and otherwise stays as it was, so these
-    /// rows hold every third level from 5 up (5, 8, … 38 with 12 slots): a row per level from 1 would
-    /// leave the purchase level at 9 for every army past level 12, and purchases would stop mattering.
+    /// rows hold every third level from 5 to 26 and then steps of 4, 5, 6, … (30, 35, 41, 48 with 12
+    /// slots): a row per level from 1 would leave the purchase level at 9 for every army past level 12,
+    /// and purchases would stop mattering; the wider late steps put the last row beyond a week of play.
     /// </summary>
     public static int[] PurchaseLevelRows(int slotCount)
     {
         var levels = new int[slotCount];
         for (int i = 0; i < slotCount; i++)
         {
-            levels[i] = 5 + (3 * i);
+            levels[i] = i < 8 ? 5 + (3 * i) : levels[i - 1] + (i - 4);
         }
 
         return levels;

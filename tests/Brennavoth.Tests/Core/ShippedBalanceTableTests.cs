@@ -183,10 +183,14 @@ public sealed class ShippedBalanceTableTests
             merge_level_slots_buy_level? buying = slots.Take(slotCount).FirstOrDefault(r => r.player_unit_level == highest);
             purchase = buying?.buy_unit_level ?? purchase;
             Assert.True(purchase <= Math.Max(1, highest - 3), $"at highest level {highest} the purchase level is {purchase}");
-            if (highest <= 3 * slotCount)
+            if (highest <= 26)
             {
-                // Through the levels a long session reaches, a purchase stays worth a thirty-second of the best fighter or more.
+                // Through the levels a day of play reaches, a purchase stays worth a thirty-second of the best fighter or more.
                 Assert.True(purchase >= highest - 5, $"at highest level {highest} the purchase level is only {purchase}");
+            }
+            else if (highest <= 45)
+            {
+                Assert.True(purchase >= highest - 8, $"at highest level {highest} the purchase level is only {purchase}");
             }
         }
 
