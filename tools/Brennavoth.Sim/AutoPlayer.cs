@@ -41,6 +41,12 @@ public sealed class AutoPlayer
     /// <summary>The real time at which the tools' games first start, so that every run of a seed is the same.</summary>
     public static readonly DateTime FirstStartUtc = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
 
+    // The controllers of the scene in play, found once: a scene search in every frame would cost more
+    // than the frame. One of each kind lives as long as its scene, so only its active state is asked again.
+    private Engine.Scene? _searched;
+    private readonly Dictionary<Type, GameComponent> _found = [];
+    private ISceneObject? _popUp;
+
     public AutoPlayer(HeadlessGame game)
     {
         _game = game;
@@ -78,34 +84,34 @@ public sealed class AutoPlayer
             return;
         }
 
-        var battle = _game.Battle!;
-        var board = _game.Board!;
-        var buttons = _game.Scene.FindComponent<buttons>()!;
-        var mode = _game.Mode!.game_state_t;
+        var battle = Find<arena_battle_controller>()!;
+        var board = Find<arena_merge_controller>()!;
+        var buttons = Find<buttons>()!;
+        var mode = Find<Game_manager>()!.game_state_t;
         WatchDefeats(battle);
 
         // Pop-ups first: each wants its own click.
-        var welcome = _game.Scene.FindComponent<welcomeBackController>();
+        var welcome = Find<welcomeBackController>();
         if (welcome is not null && welcome.GetAnimator.GetBool("Scale") && _input.Click(buttons.get_goldX3_Button))
         {
             return;
         }
 
-        var tutorial = _game.Scene.FindComponent<Tutorial_Controller>();
+        var tutorial = Find<Tutorial_Controller>();
         if (tutorial is not null && tutorial.tutorialPopUp.GetBool("Scale"))
         {
             _input.Tap(new System.Numerics.Vector2(20, 400));
             return;
         }
 
-        var rateUs = _game.Scene.FindComponent<RateUs_controller>();
+        var rateUs = Find<RateUs_controller>();
         if (rateUs is not null && rateUs.GetAnimator.GetBool("Scale") && rateUs.stars_buttons.Count == 5 && _input.Click(rateUs.stars_buttons[4]))
         {
             return;
         }
 
-        var popUp = _game.Scene.FindObject("Building pop-up");
-        var buildings = _game.Scene.FindComponent<buildings_system>();
+        var popUp = PopUp();
+        var buildings = Find<buildings_system>();
         if (popUp is not null && buildings?.building_popup is { } animator && animator.GetBool("Scale"))
         {
             var close = popUp.FindChild("Close")?.GetComponent<Game.Platform.IButton>();
@@ -181,6 +187,40 @@ public sealed class AutoPlayer
         }
 
         _input.Idle();
+    }
+
+    private T? Find<T>() where T : GameComponent
+    {
+        Searched();
+        if (_found.TryGetValue(typeof(T), out var known))
+        {
+            return known.IsActiveAndEnabled ? (T)known : null;
+        }
+
+        var found = _game.Scene.FindComponent<T>();
+        if (found is not null)
+        {
+            _found[typeof(T)] = found;
+        }
+
+        return found;
+    }
+
+    private ISceneObject? PopUp()
+    {
+        Searched();
+        _popUp ??= _game.Scene.FindObject("Building pop-up");
+        return _popUp is { ActiveInHierarchy: true } ? _popUp : null;
+    }
+
+    private void Searched()
+    {
+        if (!ReferenceEquals(_searched, _game.Scene))
+        {
+            _searched = _game.Scene;
+            _found.Clear();
+            _popUp = null;
+        }
     }
 
     private void ForgetFailedDrags()

@@ -91,9 +91,13 @@ public static class Figures
         }
 
         using var process = Process.Start(start)!;
-        string errors = process.StandardError.ReadToEndAsync().Result;
-        process.StandardOutput.ReadToEnd();
+
+        // Both streams are drained at once: a run that fills one pipe while the other is read would wait forever.
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errorText = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
+        string errors = errorText.Result;
+        _ = output.Result;
         if (process.ExitCode != 0)
         {
             throw new IOException($"'{string.Join(' ', args)}' ended with {process.ExitCode}: {errors}");
