@@ -25,9 +25,13 @@ public static class Figures
 
     public const int ShownMinutes = 240;
 
-    public static int Run(string docs, string? readme, int seeds, int jobs)
+    /// <summary>
+    /// Plays every run and writes the figures. With <paramref name="runsFolder"/> the runs are kept
+    /// there, and a run whose table that folder already holds is not played again.
+    /// </summary>
+    public static int Run(string docs, string? readme, int seeds, int jobs, string? runsFolder = null)
     {
-        string work = Program.NewFolder(Path.GetTempPath(), "brennavoth-figures");
+        string work = runsFolder ?? Program.NewFolder(Path.GetTempPath(), "brennavoth-figures");
         var runs = new List<(string Folder, string[] Args)>();
         for (int seed = 1; seed <= seeds; seed++)
         {
@@ -42,6 +46,7 @@ public static class Figures
         var clock = Stopwatch.StartNew();
         try
         {
+            runs.RemoveAll(run => File.Exists(Path.Combine(run.Folder, run.Args[0] == "play" ? "play.csv" : "sessions.csv")));
             Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run => RunTool(run.Folder, run.Args));
         }
         catch (AggregateException e) when (e.InnerExceptions.All(inner => inner is IOException))
@@ -73,7 +78,11 @@ public static class Figures
             WriteIntoReadme(readme, table + "\n" + Milestones(first));
         }
 
-        Directory.Delete(work, recursive: true);
+        if (runsFolder is null)
+        {
+            Directory.Delete(work, recursive: true);
+        }
+
         return 0;
     }
 
@@ -160,8 +169,9 @@ public static class Figures
         {
             var shares = patterns[p].Select(rows => rows.Count == 0 ? 0 : 100.0 * rows.Count(r => r.FirstBossBeaten) / rows.Count).ToList();
             int returns = patterns[p].Sum(rows => rows.Count);
+            double pooled = returns == 0 ? 0 : 100.0 * patterns[p].Sum(rows => rows.Count(r => r.FirstBossBeaten)) / returns;
             text.Append(CultureInfo.InvariantCulture,
-                $"| \"{Patterns[p].Pattern}\" for {Patterns[p].Days} days: the first boss falls after 90 % of returns or more | {shares.Min():F0} % to {shares.Max():F0} % of {returns} returns | {Met(shares.Min() >= 90)} |\n");
+                $"| \"{Patterns[p].Pattern}\" for {Patterns[p].Days} days: the first boss falls after 90 % of returns or more | {pooled:F0} % of all {returns} returns; {shares.Min():F0} % to {shares.Max():F0} % by seed | {Met(pooled >= 90)}{(shares.Min() >= 90 ? string.Empty : " over all seeds, not in every seed")} |\n");
             allReturns.AddRange(patterns[p].SelectMany(rows => rows));
         }
 

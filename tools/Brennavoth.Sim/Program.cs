@@ -8,7 +8,7 @@ public static class Program
     private const string RunLine = "Brennavoth.Sim run [--seconds S] [--data-dir DIR] [--seed N]";
     private const string PlayLine = "Brennavoth.Sim play [--minutes M] [--seed N] [--out DIR]";
     private const string SessionsLine = "Brennavoth.Sim sessions --pattern \"10m play, 3h away\" --days D [--seed N] [--out DIR]";
-    private const string FiguresLine = "Brennavoth.Sim figures [--out DIR] [--readme FILE] [--seeds N] [--jobs N]";
+    private const string FiguresLine = "Brennavoth.Sim figures [--out DIR] [--readme FILE] [--seeds N] [--jobs N] [--runs DIR]";
     private const string BenchLine = "Brennavoth.Sim bench [--level N] [--unit-level N] [--frames N] [--seed N] [--verbose 1]";
 
     private const string Usage =
@@ -26,7 +26,8 @@ public static class Program
         "    days: each span of play starts the game at that moment and leaves it as Esc does; writes\n" +
         "    sessions.csv (one row per return) and sessions.png into DIR (sessions-out).\n" +
         "figures plays a day and both burst patterns for seeds 1 to N (10), N runs (4) at a time, and writes\n" +
-        "    the balance charts and tables into DIR (docs) and the targets table into the README's markers.\n" +
+        "    the balance charts and tables into DIR (docs) and the targets table into the README's markers;\n" +
+        "    with --runs the runs are kept in that folder, and the runs it already holds are not played again.\n" +
         "bench times N frames (3600) of game logic at game level N (by default the level from 11 up with\n" +
         "    the largest waves), every slot filled with fighters of the unit level (1).";
 
@@ -64,7 +65,7 @@ public static class Program
                 "run" => Run(Options.Parse("run", args.AsSpan(1), "--seconds", "--data-dir", "--seed")),
                 "play" => Play(Options.Parse("play", args.AsSpan(1), "--minutes", "--seed", "--out")),
                 "sessions" => Sessions(Options.Parse("sessions", args.AsSpan(1), "--pattern", "--days", "--seed", "--out")),
-                "figures" => FiguresCommand(Options.Parse("figures", args.AsSpan(1), "--out", "--readme", "--seeds", "--jobs")),
+                "figures" => FiguresCommand(Options.Parse("figures", args.AsSpan(1), "--out", "--readme", "--seeds", "--jobs", "--runs")),
                 "bench" => Bench(Options.Parse("bench", args.AsSpan(1), "--level", "--unit-level", "--frames", "--seed", "--verbose")),
                 _ => throw new UsageException($"unknown command '{args[0]}'"),
             };
@@ -176,7 +177,14 @@ public static class Program
 
         int seeds = options.GetInt("--seeds", 10, 1, 100);
         int jobs = options.GetInt("--jobs", 4, 1, 64);
-        return Figures.Run(docs, readme, seeds, jobs);
+        string? runs = options.GetString("--runs") is { } given ? Path.GetFullPath(given) : null;
+        if (runs is not null)
+        {
+            RequireFolder("--runs", runs);
+            Directory.CreateDirectory(runs);
+        }
+
+        return Figures.Run(docs, readme, seeds, jobs, runs);
     }
 
     private static int Bench(Options options)

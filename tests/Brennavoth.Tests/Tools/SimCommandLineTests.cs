@@ -69,6 +69,7 @@ public sealed class SimCommandLineTests : IDisposable
     [InlineData("--seeds", "figures", "--seeds", "0")]
     [InlineData("--readme", "figures", "--readme", "{file}-missing")]
     [InlineData("--out", "figures", "--out", "{file}")]
+    [InlineData("--runs", "figures", "--runs", "{file}")]
     [InlineData("walk", "walk")]
     public void A_command_line_it_cannot_act_on_ends_at_once_with_one_line_and_status_2(string named, params string[] args)
     {
