@@ -28,6 +28,24 @@ public sealed class AutoPlayer
     private bool _inDefeat;
     private int _purchases;
     private int _merges;
+    private double _waitingSince = -1;
+    private int _failedDrags;
+    private readonly HashSet<(unit_user_controller, unit_user_controller)> _failedPairs = [];
+
+    // A fighter that never stands home again, or a pair that will not merge, must not hold the player
+    // in the training room for the rest of the run: after this long, or this many failed drags, it
+    // goes back to the arena with the board as it is.
+    private const double LongestWait = 30;
+    private const int MostFailedDrags = 6;
+
+    /// <summary>The real time at which the tools' games first start, so that every run of a seed is the same.</summary>
+    public static readonly DateTime FirstStartUtc = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    // The controllers of the scene in play, found once: a scene search in every frame would cost more
+    // than the frame. One of each kind lives as long as its scene, so only its active state is asked again.
+    private Engine.Scene? _searched;
+    private readonly Dictionary<Type, GameComponent> _found = [];
+    private ISceneObject? _popUp;
 
     public AutoPlayer(HeadlessGame game)
     {
@@ -54,7 +72,11 @@ public sealed class AutoPlayer
         return rows;
     }
 
-    private void Act()
+    /// <summary>Defeats seen so far: boss countdowns that ran out with the boss alive.</summary>
+    public int Defeats => _defeats;
+
+    /// <summary>One step of the player: a click, a drag or an idle frame, whichever the game calls for now.</summary>
+    public void Act()
     {
         if (!_game.InGameScene)
         {
@@ -62,34 +84,35 @@ public sealed class AutoPlayer
             return;
         }
 
-        var battle = _game.Battle!;
-        var board = _game.Board!;
-        var buttons = _game.Find<buttons>()!;
-        var mode = _game.Mode!.game_state_t;
+        var battle = Find<arena_battle_controller>()!;
+        var board = Find<arena_merge_controller>()!;
+        var buttons = Find<buttons>()!;
+        var mode = Find<Game_manager>()!.game_state_t;
         WatchDefeats(battle);
 
         // Pop-ups first: each wants its own click.
-        var welcome = _game.Find<welcomeBackController>();
+        var welcome = Find<welcomeBackController>();
         if (welcome is not null && welcome.GetAnimator.GetBool("Scale") && _input.Click(buttons.get_goldX3_Button))
         {
             return;
         }
 
-        var tutorial = _game.Find<Tutorial_Controller>();
+        var tutorial = Find<Tutorial_Controller>();
         if (tutorial is not null && tutorial.tutorialPopUp.GetBool("Scale"))
         {
             _input.Tap(new System.Numerics.Vector2(20, 400));
             return;
         }
 
-        var rateUs = _game.Find<RateUs_controller>();
+        var rateUs = Find<RateUs_controller>();
         if (rateUs is not null && rateUs.GetAnimator.GetBool("Scale") && rateUs.stars_buttons.Count == 5 && _input.Click(rateUs.stars_buttons[4]))
         {
             return;
         }
 
-        var buildings = _game.Find<buildings_system>();
-        if (buildings?.building_popup is { } animator && animator.GetBool("Scale") && _game.Scene.FindObject("Building pop-up") is { } popUp)
+        var popUp = PopUp();
+        var buildings = Find<buildings_system>();
+        if (popUp is not null && buildings?.building_popup is { } animator && animator.GetBool("Scale"))
         {
             var close = popUp.FindChild("Close")?.GetComponent<Game.Platform.IButton>();
             if (_input.Click(close))
@@ -101,7 +124,8 @@ public sealed class AutoPlayer
         if (mode == Game_state.battle_state)
         {
             bool between = battle.battle_State_t == State.next_battle;
-            if (between && (CanBuy(board, battle) || MergePair(board) is not null) && _input.Click(buttons.button_to_merge))
+            bool canMerge = _failedDrags < MostFailedDrags && MergePair(board, _failedPairs) is not null;
+            if (between && (CanBuy(board, battle) || canMerge) && _input.Click(buttons.button_to_merge))
             {
                 return;
             }
@@ -113,7 +137,13 @@ public sealed class AutoPlayer
         if (mode == Game_state.merge_state)
         {
             // Wait for the camera (the buttons show on arrival) and for every fighter to stand home.
-            if (!_input.Clickable(buttons.button_to_battle) || !AllHome(board))
+            if (_waitingSince < 0)
+            {
+                _waitingSince = _game.Host.Time;
+            }
+
+            bool waitedTooLong = _game.Host.Time - _waitingSince > LongestWait;
+            if (!_input.Clickable(buttons.button_to_battle) || (!AllHome(board) && !waitedTooLong))
             {
                 _input.Idle();
                 return;
@@ -122,10 +152,11 @@ public sealed class AutoPlayer
             if (CanBuy(board, battle) && _input.Click(buttons.plus_unit_button))
             {
                 _purchases++;
+                ForgetFailedDrags();
                 return;
             }
 
-            var pair = MergePair(board);
+            var pair = _failedDrags < MostFailedDrags && !waitedTooLong ? MergePair(board, _failedPairs) : null;
             if (pair is var (carried, onto))
             {
                 int before = board.player_units.Count;
@@ -133,6 +164,13 @@ public sealed class AutoPlayer
                 if (board.player_units.Count < before)
                 {
                     _merges++;
+                    ForgetFailedDrags();
+                }
+                else
+                {
+                    // A drop can touch a neighbour instead and swap; the next try takes another pair.
+                    _failedDrags++;
+                    _failedPairs.Add((carried, onto));
                 }
 
                 // Let the board settle before the next step.
@@ -140,11 +178,55 @@ public sealed class AutoPlayer
                 return;
             }
 
-            _input.Click(buttons.button_to_battle);
+            if (_input.Click(buttons.button_to_battle))
+            {
+                _waitingSince = -1;
+            }
+
             return;
         }
 
         _input.Idle();
+    }
+
+    private T? Find<T>() where T : GameComponent
+    {
+        Searched();
+        if (_found.TryGetValue(typeof(T), out var known))
+        {
+            return known.IsActiveAndEnabled ? (T)known : null;
+        }
+
+        var found = _game.Scene.FindComponent<T>();
+        if (found is not null)
+        {
+            _found[typeof(T)] = found;
+        }
+
+        return found;
+    }
+
+    private ISceneObject? PopUp()
+    {
+        Searched();
+        _popUp ??= _game.Scene.FindObject("Building pop-up");
+        return _popUp is { ActiveInHierarchy: true } ? _popUp : null;
+    }
+
+    private void Searched()
+    {
+        if (!ReferenceEquals(_searched, _game.Scene))
+        {
+            _searched = _game.Scene;
+            _found.Clear();
+            _popUp = null;
+        }
+    }
+
+    private void ForgetFailedDrags()
+    {
+        _failedDrags = 0;
+        _failedPairs.Clear();
     }
 
     private void WatchDefeats(arena_battle_controller battle)
@@ -174,22 +256,36 @@ public sealed class AutoPlayer
         return true;
     }
 
-    /// <summary>Two fighters of the same level, the lowest such level first; the one further from the arena is carried.</summary>
-    private static (unit_user_controller Carried, unit_user_controller Onto)? MergePair(arena_merge_controller board)
+    /// <summary>
+    /// Two fighters of the same level that have not failed to merge, the lowest such level first and
+    /// of those the two nearest each other (fewer fighters in the way); the one further from the arena is carried.
+    /// </summary>
+    private static (unit_user_controller Carried, unit_user_controller Onto)? MergePair(arena_merge_controller board, HashSet<(unit_user_controller, unit_user_controller)> failed)
     {
         (unit_user_controller, unit_user_controller)? best = null;
         float bestLevel = float.MaxValue;
+        float bestDistance = float.MaxValue;
         var units = board.player_units;
         for (int i = 0; i < units.Count; i++)
         {
             for (int k = i + 1; k < units.Count; k++)
             {
-                if (units[i].player_level == units[k].player_level && units[i].player_level < bestLevel)
+                if (units[i].player_level != units[k].player_level || units[i].player_level > bestLevel)
                 {
-                    bestLevel = units[i].player_level;
-                    var (a, b) = (units[i], units[k]);
-                    best = a.SceneObject.Position.Z > b.SceneObject.Position.Z ? (a, b) : (b, a);
+                    continue;
                 }
+
+                var (a, b) = (units[i], units[k]);
+                var pair = a.SceneObject.Position.Z > b.SceneObject.Position.Z ? (a, b) : (b, a);
+                float distance = System.Numerics.Vector3.Distance(a.SceneObject.Position, b.SceneObject.Position);
+                if (failed.Contains(pair) || (units[i].player_level == bestLevel && distance >= bestDistance))
+                {
+                    continue;
+                }
+
+                bestLevel = units[i].player_level;
+                bestDistance = distance;
+                best = pair;
             }
         }
 

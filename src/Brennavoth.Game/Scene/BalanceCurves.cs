@@ -42,9 +42,13 @@ public static class BalanceCurves
     /// <summary>Damage of one hit: 10 × 2.1^(level − 1), whole.</summary>
     public static float PlayerDamage(int unitLevel) => Whole(10 * Math.Pow(DamagePerLevel, unitLevel - 1));
 
-    /// <summary>Attack interval in seconds: 1 − 0.005 per level above 1, never below 0.5.</summary>
+    /// <summary>
+    /// Attack interval in seconds: 0.45 − 0.002 per level above 1, never below 0.4. Time away stops at
+    /// the first boss with 30 times the army's damage per hit; hitting more than twice a second leaves
+    /// the army the margin to beat that boss in its 30 seconds, with the walk to it and the crowd round it.
+    /// </summary>
     public static float PlayerAttackInterval(int unitLevel) =>
-        (float)Math.Round(Math.Max(0.5, 1 - (0.005 * (unitLevel - 1))), 3, MidpointRounding.AwayFromZero);
+        (float)Math.Round(Math.Max(0.4, 0.45 - (0.002 * (unitLevel - 1))), 3, MidpointRounding.AwayFromZero);
 
     /// <summary>Run speed in hundredths: 350 + 5 per level above 1, at most 500.</summary>
     public static float PlayerRunSpeed(int unitLevel) => Math.Min(500, 350 + (5 * (unitLevel - 1)));
@@ -61,20 +65,45 @@ public static class BalanceCurves
     /// <summary>Hit points of one ordinary wave: 1.2 × the boss's (360 × 1.05^(level − 1)), whole; about the size of the fixed waves of level 10.</summary>
     public static float WaveHp(int gameLevel) => Whole(360 * Math.Pow(GameLevelGrowth, gameLevel - 1));
 
-    /// <summary>Boss gold: 20 × 1.05^(level − 1), whole.</summary>
-    public static float BossGold(int gameLevel) => Whole(20 * Math.Pow(GameLevelGrowth, gameLevel - 1));
+    /// <summary>
+    /// Boss gold: 2 × (10 × 1.05^(level − 1) + 8 × level), rounded to an even whole number, so the
+    /// welcome-back gift (7.5 or 22.5 times it) is whole too. The part that grows with the level keeps
+    /// the gift worth a purchase in the early levels, where prices rise faster than the bosses.
+    /// </summary>
+    public static float BossGold(int gameLevel) => 2 * Whole((10 * Math.Pow(GameLevelGrowth, gameLevel - 1)) + (8 * gameLevel));
 
     /// <summary>Base price of a unit: 100 × 2.1^(level − 1), whole.</summary>
     public static float UnitCost(int purchaseLevel) => Whole(100 * Math.Pow(DamagePerLevel, purchaseLevel - 1));
 
-    /// <summary>Price rise per unit already bought: half the base price, 50 × 2.1^(level − 1), whole.</summary>
-    public static float UnitCostUp(int purchaseLevel) => Whole(50 * Math.Pow(DamagePerLevel, purchaseLevel - 1));
+    /// <summary>
+    /// Price rise per unit already bought: a tenth of the base price, 10 × 2.1^(level − 1), whole. The
+    /// count of units bought only starts again at launch, so a steeper rise walls off a long session.
+    /// </summary>
+    public static float UnitCostUp(int purchaseLevel) => Whole(10 * Math.Pow(DamagePerLevel, purchaseLevel - 1));
 
     /// <summary>Open slots for the highest unit level on the board: level + 2, at most <paramref name="slotCount"/>.</summary>
     public static int SlotsCount(int highestUnitLevel, int slotCount) => Math.Min(slotCount, highestUnitLevel + 2);
 
     /// <summary>The purchase level for the highest unit level on the board: three below it, at least 1.</summary>
     public static int BuyUnitLevel(int highestUnitLevel) => Math.Max(1, highestUnitLevel - 3);
+
+    /// <summary>
+    /// The highest unit levels of the merge board table's first rows, one per slot. The purchase level
+    /// is looked up in only as many rows as there are slots and otherwise stays as it was, so these
+    /// rows hold every third level from 5 to 26 and then steps of 4, 5, 6, … (30, 35, 41, 48 with 12
+    /// slots): a row per level from 1 would leave the purchase level at 9 for every army past level 12,
+    /// and purchases would stop mattering; the wider late steps put the last row beyond a week of play.
+    /// </summary>
+    public static int[] PurchaseLevelRows(int slotCount)
+    {
+        var levels = new int[slotCount];
+        for (int i = 0; i < slotCount; i++)
+        {
+            levels[i] = i < 8 ? 5 + (3 * i) : levels[i - 1] + (i - 4);
+        }
+
+        return levels;
+    }
 
     /// <summary>Every shipped table file with its lines, under the table loader's file names.</summary>
     public static IReadOnlyList<(string FileName, string[] Lines)> TableFiles() =>

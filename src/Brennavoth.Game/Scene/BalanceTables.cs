@@ -78,25 +78,33 @@ public static class BalanceTables
     }
 
     /// <summary>
-    /// The merge board's open slots and purchase levels: a row for every highest unit level 1 to
-    /// <paramref name="unitLevels"/>, slots rising from 3 to <paramref name="slotCount"/>, the purchase
-    /// level three below the highest level.
+    /// The merge board's open slots and purchase levels: first a row for each of the levels where the
+    /// purchase level moves up (<see cref="BalanceCurves.PurchaseLevelRows"/>, one per slot), then a
+    /// row for every highest unit level 1 to <paramref name="unitLevels"/>; slots rise from 3 to
+    /// <paramref name="slotCount"/>, the purchase level is three below the highest level.
     /// </summary>
     public static List<merge_level_slots_buy_level> BuildLevelSlotBuyLevel(int unitLevels, int slotCount)
     {
-        var rows = new List<merge_level_slots_buy_level>(unitLevels);
+        var rows = new List<merge_level_slots_buy_level>(slotCount + unitLevels);
+        foreach (int level in BalanceCurves.PurchaseLevelRows(slotCount))
+        {
+            rows.Add(Row(level, slotCount));
+        }
+
         for (int level = 1; level <= unitLevels; level++)
         {
-            rows.Add(new merge_level_slots_buy_level
-            {
-                player_unit_level = level,
-                slots_count = BalanceCurves.SlotsCount(level, slotCount),
-                buy_unit_level = BalanceCurves.BuyUnitLevel(level),
-            });
+            rows.Add(Row(level, slotCount));
         }
 
         return rows;
     }
+
+    private static merge_level_slots_buy_level Row(int level, int slotCount) => new()
+    {
+        player_unit_level = level,
+        slots_count = BalanceCurves.SlotsCount(level, slotCount),
+        buy_unit_level = BalanceCurves.BuyUnitLevel(level),
+    };
 
     /// <summary>The merge board's purchase counts: a row for every purchase level 1 to <paramref name="purchaseLevels"/>, none bought.</summary>
     public static List<unit_up_count_data> BuildUnitUpCountData(int purchaseLevels)

@@ -85,8 +85,8 @@ public sealed class ShippedBalanceTableTests
                 (row.level, row.wave_HP, row.boss_HP, row.boss_gold));
         }
 
-        // The starting save's first purchase costs 100 and the next one 150.
-        Assert.Equal((100f, 50f), (Tables.unit_cost_data[0].unit_cost, Tables.unit_cost_data[0].unit_cost_up));
+        // The starting save's first purchase costs 100 and the next one 110.
+        Assert.Equal((100f, 10f), (Tables.unit_cost_data[0].unit_cost, Tables.unit_cost_data[0].unit_cost_up));
     }
 
     [Fact]
@@ -124,6 +124,20 @@ public sealed class ShippedBalanceTableTests
     }
 
     [Fact]
+    public void Gold_is_whole_in_every_kill_and_every_welcome_back_gift()
+    {
+        static bool Whole(float value) => value == MathF.Floor(value);
+
+        Assert.All(Tables.enemy_stats_data, row => Assert.True(Whole(row.enemy_gold), $"enemy level {row.enemy_level} pays {row.enemy_gold}"));
+        foreach (wave_and_levels_node row in Tables.wave_stats_data)
+        {
+            // The gift is the boss gold × 3 × 5, then × 0.5, or × 3 × 0.5 when tripled, in 32-bit floats.
+            float gift = row.boss_gold * 3f * 5f;
+            Assert.True(Whole(row.boss_gold) && Whole(gift * 0.5f) && Whole(gift * 3f * 0.5f), $"level {row.level}: boss gold {row.boss_gold} gives a gift of {gift * 0.5f}");
+        }
+    }
+
+    [Fact]
     public void Every_computed_wave_finds_enemy_levels_that_have_rows()
     {
         List<enemy_node> enemies = Tables.enemy_stats_data;
@@ -155,16 +169,33 @@ public sealed class ShippedBalanceTableTests
         List<merge_level_slots_buy_level> slots = BalanceTables.BuildLevelSlotBuyLevel(BalanceCurves.UnitLevels, slotCount);
         List<unit_up_count_data> counts = BalanceTables.BuildUnitUpCountData(BalanceCurves.UnitLevels);
 
-        Assert.Equal(BalanceCurves.UnitLevels, slots.Count);
-        Assert.Equal(3, slots[0].slots_count);
-        Assert.Equal(slotCount, slots[^1].slots_count);
-        for (int i = 0; i < slots.Count; i++)
+        // As the board reads the table: open slots from the first row of a level among all rows, the
+        // purchase level from the first slotCount rows only, kept while the highest level has none there.
+        int purchase = 1;
+        int slotsBefore = 3;
+        for (int highest = 1; highest <= BalanceCurves.UnitLevels; highest++)
         {
-            merge_level_slots_buy_level row = slots[i];
-            Assert.Equal(i + 1, row.player_unit_level);
-            Assert.InRange(row.slots_count, i == 0 ? 3 : slots[i - 1].slots_count, slotCount);
-            Assert.InRange(row.buy_unit_level, i == 0 ? 1 : slots[i - 1].buy_unit_level, Math.Max(1, row.player_unit_level - 1));
+            merge_level_slots_buy_level? row = slots.Find(r => r.player_unit_level == highest);
+            Assert.True(row is not null, $"no row for highest level {highest}");
+            Assert.InRange(row.slots_count, slotsBefore, slotCount);
+            slotsBefore = row.slots_count;
+
+            merge_level_slots_buy_level? buying = slots.Take(slotCount).FirstOrDefault(r => r.player_unit_level == highest);
+            purchase = buying?.buy_unit_level ?? purchase;
+            Assert.True(purchase <= Math.Max(1, highest - 3), $"at highest level {highest} the purchase level is {purchase}");
+            if (highest <= 26)
+            {
+                // Through the levels a day of play reaches, a purchase stays worth a thirty-second of the best fighter or more.
+                Assert.True(purchase >= highest - 5, $"at highest level {highest} the purchase level is only {purchase}");
+            }
+            else if (highest <= 45)
+            {
+                Assert.True(purchase >= highest - 8, $"at highest level {highest} the purchase level is only {purchase}");
+            }
         }
+
+        Assert.Equal(3, slots.Find(r => r.player_unit_level == 1)!.slots_count);
+        Assert.Equal(slotCount, slots[^1].slots_count);
 
         Assert.Equal(Enumerable.Range(1, BalanceCurves.UnitLevels), counts.Select(r => r.unit_add_level));
         Assert.All(counts, r => Assert.Equal(0, r.unit_add_count));

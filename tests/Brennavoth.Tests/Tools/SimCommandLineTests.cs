@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brennavoth.Tests.Tools;
 
 /// <summary>
@@ -56,13 +58,25 @@ public sealed class SimCommandLineTests : IDisposable
     [InlineData("--level", "bench", "--level", "5000")]
     [InlineData("--unit-level", "bench", "--unit-level", "5000")]
     [InlineData("--verbose", "bench", "--verbose", "yes")]
+    [InlineData("--pattern", "sessions", "--days", "1")]
+    [InlineData("'10m'", "sessions", "--pattern", "10m")]
+    [InlineData("'3h sleep'", "sessions", "--pattern", "10m play, 3h sleep")]
+    [InlineData("'10x'", "sessions", "--pattern", "10x play")]
+    [InlineData("'0m'", "sessions", "--pattern", "0m play, 3h away")]
+    [InlineData("'8d'", "sessions", "--pattern", "10m play, 8d away")]
+    [InlineData("span of play", "sessions", "--pattern", "3h away")]
+    [InlineData("--days", "sessions", "--pattern", "10m play, 3h away", "--days", "0")]
+    [InlineData("--seeds", "figures", "--seeds", "0")]
+    [InlineData("--readme", "figures", "--readme", "{file}-missing")]
+    [InlineData("--out", "figures", "--out", "{file}")]
+    [InlineData("--runs", "figures", "--runs", "{file}")]
     [InlineData("walk", "walk")]
     public void A_command_line_it_cannot_act_on_ends_at_once_with_one_line_and_status_2(string named, params string[] args)
     {
         string file = Path.Combine(_folder, "a-file");
         File.WriteAllText(file, "not a folder");
 
-        var outcome = Sim(args.Select(a => a == "{file}" ? file : a).ToArray());
+        var outcome = Sim(args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal)).ToArray());
 
         Assert.Equal(2, outcome.ExitCode);
         var line = Assert.Single(outcome.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -115,5 +129,24 @@ public sealed class SimCommandLineTests : IDisposable
         Assert.Equal(0, outcome.ExitCode);
         Assert.Contains("\"scene\":", outcome.Output, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Fact]
+    public void Sessions_leave_as_Esc_does_and_return_after_the_time_away_with_its_levels_and_gift()
+    {
+        var outcome = Sim("sessions", "--pattern", "2m play, 3h away", "--days", "0.13", "--out", _folder);
+
+        Assert.Equal(0, outcome.ExitCode);
+        string[] lines = File.ReadAllLines(Path.Combine(_folder, "sessions.csv"));
+        Assert.Equal("away_minutes,level_before,level_after,gift,x3,price,first_boss_beaten,minutes_to_next_level", lines[0]);
+        var row = Assert.Single(lines[1..]).Split(',');
+        Assert.Equal("180", row[0]);
+        int before = int.Parse(row[1], CultureInfo.InvariantCulture);
+        int after = int.Parse(row[2], CultureInfo.InvariantCulture);
+        Assert.True(after > before + 1, outcome.Output);
+        float gift = float.Parse(row[3], CultureInfo.InvariantCulture);
+        Assert.True(gift > 0, outcome.Output);
+        Assert.Equal(gift * 3, float.Parse(row[4], CultureInfo.InvariantCulture));
+        Assert.True(File.Exists(Path.Combine(_folder, "sessions.png")));
     }
 }
