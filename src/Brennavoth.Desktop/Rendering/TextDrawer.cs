@@ -431,14 +431,7 @@ internal sealed unsafe class TextDrawer : IDisposable
                 float v0 = (row + rec.Y - padding) / textureHeight;
                 float u1 = (rec.X + rec.Width + padding) / textureWidth;
                 float v1 = (row + rec.Y + rec.Height + padding) / textureHeight;
-                Rlgl.TexCoord2f(u0, v0);
-                Rlgl.Vertex2f(left, top);
-                Rlgl.TexCoord2f(u0, v1);
-                Rlgl.Vertex2f(left, bottom);
-                Rlgl.TexCoord2f(u1, v1);
-                Rlgl.Vertex2f(right, bottom);
-                Rlgl.TexCoord2f(u1, v0);
-                Rlgl.Vertex2f(right, top);
+                TexturedQuad.Add(left, top, right, bottom, u0, v0, u1, v1);
             }
 
             x += face.Advance(index) * scale + spacing;

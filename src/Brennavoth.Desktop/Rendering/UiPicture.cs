@@ -154,14 +154,7 @@ internal sealed class UiPicture : IDisposable
                 float v0 = 1f - top / height;
                 float v1 = 1f - bottom / height;
                 Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.TexCoord2f(u0, v0);
-                Rlgl.Vertex2f(left, top);
-                Rlgl.TexCoord2f(u0, v1);
-                Rlgl.Vertex2f(left, bottom);
-                Rlgl.TexCoord2f(u1, v1);
-                Rlgl.Vertex2f(right, bottom);
-                Rlgl.TexCoord2f(u1, v0);
-                Rlgl.Vertex2f(right, top);
+                TexturedQuad.Add(left, top, right, bottom, u0, v0, u1, v1);
                 column = end;
             }
         }
