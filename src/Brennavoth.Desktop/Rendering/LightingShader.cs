@@ -67,11 +67,7 @@ internal static class LightingShader
         """;
 
     /// <summary>The fragment program for a graphics card: the highlight with its exact power.</summary>
-    public static readonly string Fragment = FragmentTemplate.Replace("HIGHLIGHT", """
-        float shininess = exp2(smoothness * 9.0 + 2.0);
-            vec3 h = normalize(l + v);
-            float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0 * ndl;
-        """, StringComparison.Ordinal);
+    public static readonly string Fragment = FragmentTemplate.Replace("SHADE", Shade(ExactHighlight), StringComparison.Ordinal);
 
     /// <summary>
     /// The fragment program for a renderer on the CPU, which pays dearly for exp2 and pow in every
@@ -79,14 +75,61 @@ internal static class LightingShader
     /// as before, and close between), and its falloff is (1 − (1 − n·h)·s/4)⁴, which follows the
     /// power's curve near its peak, where a highlight shows, and needs only multiplications.
     /// </summary>
-    public static readonly string SoftwareFragment = FragmentTemplate.Replace("HIGHLIGHT", """
+    public static readonly string SoftwareFragment = FragmentTemplate.Replace("SHADE", Shade(CheapHighlight), StringComparison.Ordinal);
+
+    /// <summary>
+    /// The vertex program for the moving shapes on a renderer on the CPU: the same light worked out
+    /// at each vertex (positions and normals already in the world, the packed material in the
+    /// tangent), so a triangle carries one colour to its pixels instead of a position, a normal and
+    /// a material, and each pixel only writes what it is given. The shapes are small on screen and
+    /// their facets few, so the light between vertices hardly shows.
+    /// </summary>
+    public static readonly string VertexLit = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexTangent;
+
+        uniform mat4 mvp;
+
+        out vec3 fragColor;
+
+        SHADE
+
+        void main()
+        {
+            fragColor = shade(vertexPosition, normalize(vertexNormal), vertexTangent).rgb;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """.Replace("SHADE", Shade(CheapHighlight), StringComparison.Ordinal);
+
+    /// <summary>The fragment program that goes with <see cref="VertexLit"/>.</summary>
+    public const string VertexLitFragment = """
+        #version 330
+        in vec3 fragColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(fragColor, 1.0);
+        }
+        """;
+
+    private const string ExactHighlight = """
+        float shininess = exp2(smoothness * 9.0 + 2.0);
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0 * ndl;
+        """;
+
+    private const string CheapHighlight = """
         float s2 = smoothness * smoothness;
             float shininess = 4.0 + 2044.0 * s2 * s2;
             vec3 h = normalize(l + v);
             float falloff = max(1.0 - (1.0 - max(dot(n, h), 0.0)) * shininess * 0.25, 0.0);
             falloff *= falloff;
             float highlight = falloff * falloff * (shininess + 8.0) / 25.0 * ndl;
-        """, StringComparison.Ordinal);
+        """;
 
     private const string FragmentTemplate = """
         #version 330
@@ -94,6 +137,30 @@ internal static class LightingShader
         in vec3 fragNormal;
         flat in vec4 fragMaterial;
 
+        out vec4 finalColor;
+
+        SHADE
+
+        void main()
+        {
+            if (fragMaterial.w > 0.5)
+            {
+                float r = length(fragNormal.xz) * 2.0;
+                float a = (1.0 - smoothstep(0.3, 1.0, r)) * unpackBytes(fragMaterial.z).z;
+                finalColor = vec4(0.04, 0.05, 0.08, a * 0.6);
+                return;
+            }
+
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            finalColor = shade(fragPosition, n, fragMaterial);
+        }
+        """;
+
+    // The light of a lit surface at a point with a unit normal, with its packed material.
+    private static string Shade(string highlight) => ShadeTemplate.Replace("HIGHLIGHT", highlight, StringComparison.Ordinal);
+
+    private const string ShadeTemplate = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -101,8 +168,6 @@ internal static class LightingShader
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-
-        out vec4 finalColor;
 
         // Squares and square roots stand in for the display curve: close enough, and cheap for
         // software renderers.
@@ -117,27 +182,17 @@ internal static class LightingShader
         vec3 toLinear(vec3 c) { return c * c; }
         vec3 toDisplay(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
 
-        void main()
+        vec4 shade(vec3 position, vec3 n, vec4 material)
         {
-            vec3 surface = unpackBytes(fragMaterial.z);
-            if (fragMaterial.w > 0.5)
-            {
-                float r = length(fragNormal.xz) * 2.0;
-                float a = (1.0 - smoothstep(0.3, 1.0, r)) * surface.z;
-                finalColor = vec4(0.04, 0.05, 0.08, a * 0.6);
-                return;
-            }
+            vec3 surface = unpackBytes(material.z);
+            vec4 baseColor = vec4(unpackBytes(material.x), surface.z);
+            vec3 emission = unpackBytes(material.y);
 
-            vec4 fragColor = vec4(unpackBytes(fragMaterial.x), surface.z);
-            vec3 fragEmission = unpackBytes(fragMaterial.y);
-
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             vec3 l = normalize(-lightDirection);
-            vec3 v = normalize(viewPosition - fragPosition);
+            vec3 v = normalize(viewPosition - position);
             float metallic = surface.x;
             float smoothness = surface.y;
-            vec3 albedo = toLinear(fragColor.rgb);
+            vec3 albedo = toLinear(baseColor.rgb);
 
             float ndl = max(dot(n, l), 0.0);
             // Wrapped light keeps the side away from the sun readable.
@@ -158,12 +213,12 @@ internal static class LightingShader
                 + specularColor * lightColor * highlight * (0.2 + smoothness)
                 + reflection * (metallic * 0.8 + smoothness * 0.15)
                 + skyAmbient * fresnel * 0.12
-                + toLinear(fragEmission);
+                + toLinear(emission);
 
             vec3 display = toDisplay(color);
-            float distance = length(viewPosition - fragPosition);
+            float distance = length(viewPosition - position);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(display, fogColor, fog * fog), fragColor.a);
+            return vec4(mix(display, fogColor, fog * fog), baseColor.a);
         }
         """;
 }

@@ -6,37 +6,12 @@ namespace Brennavoth.Desktop.Rendering;
 /// <summary>
 /// The opaque shapes that move, for a renderer on the CPU: every shape's vertices are put into the
 /// world here, with its material beside each vertex, and the lot goes to the driver as a few large
-/// meshes. The driver then shades each vertex once with a short program, instead of running its
-/// instancing afresh for each of a thousand small shapes, and the buffers are kept and refilled
-/// from frame to frame instead of made anew for every draw.
+/// meshes, lit at each vertex by <see cref="LightingShader.VertexLit"/>, instead of running its
+/// instancing afresh for each of a thousand small shapes. Only the triangles facing the eye are
+/// sent, and the buffers are kept and refilled from frame to frame instead of made anew for every draw.
 /// </summary>
 internal sealed unsafe class MovingBatch : IDisposable
 {
-    /// <summary>
-    /// The vertex program for the batch: positions and normals come in the world already, and the
-    /// packed material (as <see cref="LightingShader"/> describes it) rides in the tangent.
-    /// </summary>
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexTangent;
-
-        uniform mat4 mvp;
-
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        flat out vec4 fragMaterial;
-
-        void main()
-        {
-            fragMaterial = vertexTangent;
-            fragNormal = vertexNormal;
-            fragPosition = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // Indices are 16 bits, so a mesh holds at most 65536 vertices; the round meshes have about
     // two triangles per vertex.
     private const int ChunkVertices = 16384;
@@ -53,9 +28,21 @@ internal sealed unsafe class MovingBatch : IDisposable
     /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Empties the batch for a new frame.</summary>
-    public void Begin()
+    private Vector3 _eye;
+
+    // One shape's vertices in the world, and where each went in the chunk, before they are taken.
+    private Vector3[] _worldPositions = new Vector3[256];
+    private Vector3[] _worldNormals = new Vector3[256];
+    private int[] _newIndex = new int[256];
+
+    /// <summary>Triangles left out by the last frame's shapes because they face away from the eye.</summary>
+    public long Culled { get; private set; }
+
+    /// <summary>Empties the batch for a new frame seen from <paramref name="eye"/>.</summary>
+    public void Begin(Vector3 eye)
     {
+        _eye = eye;
+        Culled = 0;
         _chunk = 0;
         _vertices = 0;
         _indices = 0;
@@ -102,44 +89,74 @@ internal sealed unsafe class MovingBatch : IDisposable
         var nz = az / MathF.Max(az.LengthSquared(), 1e-10f);
         var material = new Vector4(packed.M41, packed.M42, packed.M43, packed.M44);
 
+        if (_worldPositions.Length < count)
+        {
+            _worldPositions = new Vector3[count];
+            _worldNormals = new Vector3[count];
+            _newIndex = new int[count];
+        }
+
         var source = (Vector3*)unit.Vertices;
         var sourceNormals = (Vector3*)unit.Normals;
-        var positions = (Vector3*)chunk.Vertices + _vertices;
-        var normals = (Vector3*)chunk.Normals + _vertices;
-        var materials = (Vector4*)chunk.Tangents + _vertices;
         for (int v = 0; v < count; v++)
         {
             var p = source[v];
-            positions[v] = ax * p.X + ay * p.Y + az * p.Z + at;
+            _worldPositions[v] = ax * p.X + ay * p.Y + az * p.Z + at;
             var n = sourceNormals[v];
-            normals[v] = nx * n.X + ny * n.Y + nz * n.Z;
-            materials[v] = material;
+            _worldNormals[v] = nx * n.X + ny * n.Y + nz * n.Z;
+            _newIndex[v] = -1;
         }
 
+        // Only the triangles facing the eye go to the driver, and only the vertices they use: the
+        // driver would otherwise shade every vertex and set up every triangle before finding half of
+        // a closed shape faces away.
+        var positions = (Vector3*)chunk.Vertices + _vertices;
+        var normals = (Vector3*)chunk.Normals + _vertices;
+        var materials = (Vector4*)chunk.Tangents + _vertices;
         var target = chunk.Indices + _indices;
-        ushort first = (ushort)_vertices;
-        if (unit.Indices is null)
+        var from = unit.Indices;
+        int kept = 0;
+        int used = 0;
+        for (int i = 0; i < indices; i += 3)
         {
-            for (int i = 0; i < indices; i++)
+            int i0 = from is null ? i : from[i];
+            int i1 = from is null ? i + 1 : from[i + 1];
+            int i2 = from is null ? i + 2 : from[i + 2];
+            if (!Facing.TowardEye(_worldPositions[i0], _worldPositions[i1], _worldPositions[i2], _eye))
             {
-                target[i] = (ushort)(first + i);
+                continue;
             }
-        }
-        else
-        {
-            var from = unit.Indices;
-            for (int i = 0; i < indices; i++)
-            {
-                target[i] = (ushort)(first + from[i]);
-            }
+
+            target[kept] = Take(i0, ref used, positions, normals, materials, material);
+            target[kept + 1] = Take(i1, ref used, positions, normals, materials, material);
+            target[kept + 2] = Take(i2, ref used, positions, normals, materials, material);
+            kept += 3;
         }
 
-        _vertices += count;
-        _indices += indices;
+        Culled += (indices - kept) / 3;
+        _vertices += used;
+        _indices += kept;
         // The chunk's count of triangles is what a draw of it sends.
         chunk.TriangleCount = _indices / 3;
         chunk.VertexCount = _vertices;
         _chunks[_chunk] = chunk;
+    }
+
+    // The index in the chunk of a shape's vertex, which goes into the chunk the first time a kept
+    // triangle uses it.
+    private ushort Take(int vertex, ref int used, Vector3* positions, Vector3* normals, Vector4* materials, Vector4 material)
+    {
+        int index = _newIndex[vertex];
+        if (index < 0)
+        {
+            index = used++;
+            _newIndex[vertex] = index;
+            positions[index] = _worldPositions[vertex];
+            normals[index] = _worldNormals[vertex];
+            materials[index] = material;
+        }
+
+        return (ushort)(_vertices + index);
     }
 
     /// <summary>Sends what was added and draws it with <paramref name="material"/>'s program; call inside the 3D mode.</summary>

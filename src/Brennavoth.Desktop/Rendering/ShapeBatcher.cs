@@ -105,7 +105,7 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     private void TryBatch()
     {
         _batchTried = true;
-        _batchShader = Raylib.LoadShaderFromMemory(MovingBatch.Vertex, LightingShader.SoftwareFragment);
+        _batchShader = Raylib.LoadShaderFromMemory(LightingShader.VertexLit, LightingShader.VertexLitFragment);
         if (_batchShader.Id != 0 && _batchShader.Id != Rlgl.GetShaderIdDefault())
         {
             _batch = new MovingBatch();
@@ -199,7 +199,7 @@ internal sealed unsafe class ShapeBatcher : IDisposable
             return;
         }
 
-        _batch.Begin();
+        _batch.Begin(_viewPosition);
         for (int i = 0; i < MeshCount; i++)
         {
             var list = _opaque[i];
