@@ -310,7 +310,9 @@ internal static class FrameBenchmark
         };
         if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(FrameBenchmark).Assembly.Location);
+            // Under the dotnet host the program is its assembly beside the host's arguments; a
+            // single-file build never comes here, its process being the program itself.
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(FrameBenchmark).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var arg in new[] { "--bench-frames", frames.ToString(CultureInfo.InvariantCulture), "--bench-part", part, "--data-dir", data, "--seed", "1" })
