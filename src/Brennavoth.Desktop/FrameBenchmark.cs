@@ -115,16 +115,24 @@ internal static class FrameBenchmark
         }
     }
 
+    /// <summary>The game's side has shown its first frame before its frame loop began.</summary>
+    public static void ReportFirstFrame()
+    {
+        Report(LoadingLine);
+        StartupTrace.Mark("first frame shown");
+    }
+
     /// <summary>
     /// The game's side, inside its open window: frames at the pace of the clock until the game scene
     /// shows, then the busiest arena, measured. <paramref name="frame"/> runs one whole frame: the
-    /// game's step, drawing and showing it.
+    /// game's step, drawing and showing it. <paramref name="firstFrameShown"/> tells that the
+    /// loading screen's first frame was shown already, before the renderer was built.
     /// </summary>
-    public static int RunGame(GameHost host, Action<float> frame, int frames)
+    public static int RunGame(GameHost host, Action<float> frame, int frames, bool firstFrameShown = false)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        bool loadingShown = false;
+        bool loadingShown = firstFrameShown;
         while (true)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -134,13 +142,14 @@ internal static class FrameBenchmark
             if (!loadingShown)
             {
                 // Whatever shows first is the loading screen's place, even if the game scene came at once.
-                Report(LoadingLine);
+                ReportFirstFrame();
                 loadingShown = true;
             }
 
             if (shown == GameScenes.GameSceneNumber)
             {
                 Report(GameLine);
+                StartupTrace.Mark("game scene shown");
                 break;
             }
 
@@ -301,7 +310,9 @@ internal static class FrameBenchmark
         };
         if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(FrameBenchmark).Assembly.Location);
+            // Under the dotnet host the program is its assembly beside the host's arguments; a
+            // single-file build never comes here, its process being the program itself.
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(FrameBenchmark).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var arg in new[] { "--bench-frames", frames.ToString(CultureInfo.InvariantCulture), "--bench-part", part, "--data-dir", data, "--seed", "1" })

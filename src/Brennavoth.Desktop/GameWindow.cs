@@ -78,6 +78,7 @@ internal sealed class GameWindow
         // Multisampling is chosen when the window opens, and a renderer on the CPU cannot hold the
         // frame rate with it: the first window, still hidden, tells which renderer there is, and a
         // graphics card gets a new window with multisampling.
+        StartupTrace.Mark("window open");
         var renderer = GraphicsDriver.RendererName();
         // BRENNAVOTH_FULL_DRAWING=1 draws as on a graphics card whatever the renderer, to compare the two looks.
         bool software = GraphicsDriver.IsSoftware(renderer) && Environment.GetEnvironmentVariable("BRENNAVOTH_FULL_DRAWING") != "1";
@@ -105,10 +106,26 @@ internal sealed class GameWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            text = new TextDrawer(glyphs.GetAwaiter().GetResult());
+            var ui = new UiRenderer(text);
+            var host = CreateHost(application, playerSettings);
+            host.ScreenSize = ScreenSize(host.ScreenSize);
+            host.DisplayScale = DisplayScale();
+            host.Start(_firstScene);
+
+            // The loading screen's first frame needs only its picture and text: it is shown before
+            // the 3D renderer, its shaders and meshes are built. A screenshot run draws only its
+            // last frame, so it keeps its frames as they were.
+            bool screenshotRun = _options.BenchPart != FrameBenchmark.GamePart && _options.ScreenshotPath is not null;
+            bool firstFrameShown = !screenshotRun && LoadingFrame.TryShow(host, ui);
+            if (firstFrameShown && _options.BenchPart == FrameBenchmark.GamePart)
+            {
+                FrameBenchmark.ReportFirstFrame();
+            }
+
             var icon = GameIcon.Draw();
             Raylib.SetWindowIcon(icon);
             Raylib.UnloadImage(icon);
-            text = new TextDrawer(glyphs.GetAwaiter().GetResult());
             world = new SceneRenderer(text, software);
             if (!world.IsReady)
             {
@@ -116,19 +133,15 @@ internal sealed class GameWindow
                 return DesktopApp.ExitFailure;
             }
 
-            var ui = new UiRenderer(text);
-            var host = CreateHost(application, playerSettings);
-            host.ScreenSize = ScreenSize(host.ScreenSize);
-            host.DisplayScale = DisplayScale();
-            host.Start(_firstScene);
             uiPicture = software ? new UiPicture() : null;
             var drawing = new FrameDrawer(world, ui, text, _options.Debug, new EffectsLayer(text), uiPicture);
+            StartupTrace.Mark("renderer built");
             using var signals = ListenForSignals(host);
             if (_options.BenchPart == FrameBenchmark.GamePart)
             {
                 // With a screenshot asked for, the measured arena is the picture.
                 var shot = _options.ScreenshotPath;
-                int code = FrameBenchmark.RunGame(host, deltaTime => BenchFrame(host, drawing, deltaTime), _options.BenchFrames ?? 1);
+                int code = FrameBenchmark.RunGame(host, deltaTime => BenchFrame(host, drawing, deltaTime), _options.BenchFrames ?? 1, firstFrameShown);
                 return code == DesktopApp.ExitOk && shot is not null && !WriteScreenshot(host, drawing, shot) ? DesktopApp.ExitFailure : code;
             }
 

@@ -53,127 +53,178 @@ internal sealed unsafe class TextDrawer : IDisposable
     public TextDrawer(RasterisedFace glyphs)
     {
         _measureWidth = (line, size) => Measure(line, size).X;
-        if (glyphs.Name is not null && LoadAll(glyphs.Parts) is { } faces)
+        if (glyphs.Name is not null && glyphs.Sheet is { } sheet)
         {
-            _faces = faces;
+            _faces = Upload(sheet, glyphs.Parts, glyphs.WhiteRow);
             _ownFonts = true;
             FaceName = glyphs.Name;
             return;
         }
 
         var builtIn = Raylib.GetFontDefault();
-        _faces = [new FaceAtSize(builtIn, builtIn.Texture, 0, -1)];
+        _faces = [new FaceAtSize(builtIn, builtIn.Texture, 0, 0, -1)];
         FaceName = "the built-in font";
     }
 
-    /// <summary>The glyphs of the system's face at every size, not yet in a texture.</summary>
+    /// <summary>The glyphs of the system's face at every size, laid out in one picture not yet in a texture.</summary>
     public sealed class RasterisedFace
     {
-        internal RasterisedFace(string? name, List<(Font Font, Image Atlas, Image Grown)> parts)
+        internal RasterisedFace(string? name, List<FacePart> parts, Image? sheet, int whiteRow)
         {
             Name = name;
             Parts = parts;
+            Sheet = sheet;
+            WhiteRow = whiteRow;
         }
 
         internal string? Name { get; }
 
-        internal List<(Font Font, Image Atlas, Image Grown)> Parts { get; }
+        internal List<FacePart> Parts { get; }
+
+        /// <summary>Every size's plain and grown glyphs and the white patch, or null without a face.</summary>
+        internal Image? Sheet { get; }
+
+        /// <summary>The first row of the white patch at the bottom of the sheet.</summary>
+        internal int WhiteRow { get; }
     }
 
+    /// <summary>One size of the face and where its glyphs lie in the sheet.</summary>
+    internal readonly record struct FacePart(Font Font, int Column, int PlainRow, int GrownRow);
+
     /// <summary>
-    /// Rasterises the face at its sizes, each size on a thread of its own. It touches no graphics
-    /// state, so the program starts it before the window opens and has the glyphs by the time the
-    /// window is there.
+    /// Rasterises the face at its sizes, each size on a thread of its own, and lays them out in one
+    /// picture. It touches no graphics state, so the program starts it before the window opens and
+    /// has the glyphs by the time the window is there: only the texture's upload is left for then.
     /// </summary>
     public static RasterisedFace RasteriseFace()
     {
         string? face = Array.Find(FaceCandidates, File.Exists);
-        var parts = new List<(Font Font, Image Atlas, Image Grown)>();
         if (face is null)
         {
-            return new RasterisedFace(null, parts);
+            return new RasterisedFace(null, [], null, 0);
         }
 
         var file = File.ReadAllBytes(face);
         var codepoints = Codepoints();
         var loaded = new (Font Font, Image Atlas, Image Grown)?[LoadSizes.Length];
         Parallel.For(0, LoadSizes.Length, i => loaded[i] = Load(file, LoadSizes[i], codepoints));
+        var sizes = new List<(Font Font, Image Atlas, Image Grown)>();
         foreach (var part in loaded)
         {
             if (part is { } p)
             {
-                parts.Add(p);
+                sizes.Add(p);
             }
         }
 
-        return new RasterisedFace(parts.Count > 0 ? Path.GetFileName(face) : null, parts);
+        if (sizes.Count == 0)
+        {
+            return new RasterisedFace(null, [], null, 0);
+        }
+
+        var (sheet, parts, whiteRow) = LayOut(sizes);
+        return new RasterisedFace(Path.GetFileName(face), parts, sheet, whiteRow);
     }
 
     // Every size of the face goes into one texture, each as its plain glyphs and, below them, the
     // same glyphs grown by the outline's width, with a white patch at the bottom that flat shapes are
     // drawn from too. All text and shapes of a frame then share one texture, and the software
     // renderer draws the whole interface in a handful of calls instead of one per change of texture.
-    private FaceAtSize[]? LoadAll(List<(Font Font, Image Atlas, Image Grown)> parts)
+    // Each size keeps only the part of its atlas that glyphs use, and sizes stand side by side while
+    // they fit the widest, so the texture to upload is about half the size of the atlases stacked.
+    private static (Image Sheet, List<FacePart> Parts, int WhiteRow) LayOut(List<(Font Font, Image Atlas, Image Grown)> sizes)
     {
-        if (parts.Count == 0)
-        {
-            return null;
-        }
-
-        // Empty rows between the regions keep filtered glyph edges from picking up their neighbours.
+        var used = new (int Width, int Height)[sizes.Count];
         int width = 0;
-        int height = Gap + WhitePatch;
-        foreach (var part in parts)
+        for (int i = 0; i < sizes.Count; i++)
         {
-            width = Math.Max(width, part.Atlas.Width);
-            height += (part.Atlas.Height + Gap) * 2;
+            used[i] = UsedExtent(sizes[i].Font, sizes[i].Atlas);
+            width = Math.Max(width, used[i].Width);
         }
 
+        // Shelves from left to right, a new one below when the next size does not fit beside.
+        // Empty pixels between the regions keep filtered glyph edges from picking up their neighbours.
+        var places = new (int Column, int Row)[sizes.Count];
+        int column = 0;
+        int shelf = Gap;
+        int shelfHeight = 0;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            int block = used[i].Height * 2 + Gap;
+            if (column > 0 && column + used[i].Width > width)
+            {
+                shelf += shelfHeight + Gap;
+                column = 0;
+                shelfHeight = 0;
+            }
+
+            places[i] = (column, shelf);
+            column += used[i].Width + Gap;
+            shelfHeight = Math.Max(shelfHeight, block);
+        }
+
+        int whiteRow = shelf + shelfHeight + Gap;
+        int height = whiteRow + WhitePatch;
         var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
         new Span<byte>(pixels, width * height * 2).Clear();
-        var rows = new List<(int Plain, int Grown)>();
-        int row = Gap;
-        foreach (var part in parts)
+        var parts = new List<FacePart>(sizes.Count);
+        for (int i = 0; i < sizes.Count; i++)
         {
-            Copy(part.Atlas, pixels, width, row);
-            Copy(part.Grown, pixels, width, row + part.Atlas.Height + Gap);
-            rows.Add((row, row + part.Atlas.Height + Gap));
-            row += (part.Atlas.Height + Gap) * 2;
-            Raylib.UnloadImage(part.Atlas);
-            Raylib.UnloadImage(part.Grown);
+            var (column0, row) = places[i];
+            int grownRow = row + used[i].Height + Gap;
+            Copy(sizes[i].Atlas, used[i], pixels, width, column0, row);
+            Copy(sizes[i].Grown, used[i], pixels, width, column0, grownRow);
+            Raylib.UnloadImage(sizes[i].Atlas);
+            Raylib.UnloadImage(sizes[i].Grown);
+            parts.Add(new FacePart(sizes[i].Font, column0, row, grownRow));
         }
 
-        for (int i = row * width; i < width * height; i++)
+        new Span<byte>(pixels + whiteRow * width * 2, WhitePatch * width * 2).Fill(255);
+        var sheet = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return (sheet, parts, whiteRow);
+    }
+
+    // The corner of the atlas that glyphs reach, with their padding and a pixel for the filter.
+    private static (int Width, int Height) UsedExtent(Font font, Image atlas)
+    {
+        float right = 0f;
+        float bottom = 0f;
+        for (int i = 0; i < font.GlyphCount; i++)
         {
-            pixels[i * 2] = 255;
-            pixels[i * 2 + 1] = 255;
+            right = MathF.Max(right, font.Recs[i].X + font.Recs[i].Width);
+            bottom = MathF.Max(bottom, font.Recs[i].Y + font.Recs[i].Height);
         }
 
-        var combined = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        _atlas = Raylib.LoadTextureFromImage(combined);
-        Raylib.UnloadImage(combined);
+        int margin = font.GlyphPadding + 1;
+        return (Math.Min(atlas.Width, (int)MathF.Ceiling(right) + margin), Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + margin));
+    }
+
+    private FaceAtSize[] Upload(Image sheet, List<FacePart> parts, int whiteRow)
+    {
+        _atlas = Raylib.LoadTextureFromImage(sheet);
+        Raylib.UnloadImage(sheet);
         Raylib.SetTextureFilter(_atlas, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_atlas, TextureWrap.Clamp);
         // The middle of the white patch, clear of its edges so filtering never reaches a glyph.
-        Raylib.SetShapesTexture(_atlas, new Rectangle(2f, row + 2f, 2f, WhitePatch - 4f));
+        Raylib.SetShapesTexture(_atlas, new Rectangle(2f, whiteRow + 2f, 2f, WhitePatch - 4f));
 
         var faces = new FaceAtSize[parts.Count];
         for (int i = 0; i < parts.Count; i++)
         {
-            faces[i] = new FaceAtSize(parts[i].Font, _atlas, rows[i].Plain, rows[i].Grown);
+            faces[i] = new FaceAtSize(parts[i].Font, _atlas, parts[i].Column, parts[i].PlainRow, parts[i].GrownRow);
         }
 
         return faces;
     }
 
-    private static void Copy(Image image, byte* into, int intoWidth, int row)
+    private static void Copy(Image image, (int Width, int Height) part, byte* into, int intoWidth, int column, int row)
     {
         var from = (byte*)image.Data;
-        int lineBytes = image.Width * 2;
-        for (int y = 0; y < image.Height; y++)
+        int lineBytes = part.Width * 2;
+        for (int y = 0; y < part.Height; y++)
         {
-            byte* line = into + (row + y) * intoWidth * 2;
-            Buffer.MemoryCopy(from + y * lineBytes, line, lineBytes, lineBytes);
+            byte* line = into + ((row + y) * intoWidth + column) * 2;
+            Buffer.MemoryCopy(from + y * image.Width * 2, line, lineBytes, lineBytes);
         }
     }
 
@@ -427,9 +478,9 @@ internal sealed unsafe class TextDrawer : IDisposable
                 float top = position.Y + (glyph.OffsetY - padding) * scale;
                 float right = left + (rec.Width + 2f * padding) * scale;
                 float bottom = top + (rec.Height + 2f * padding) * scale;
-                float u0 = (rec.X - padding) / textureWidth;
+                float u0 = (face.Column + rec.X - padding) / textureWidth;
                 float v0 = (row + rec.Y - padding) / textureHeight;
-                float u1 = (rec.X + rec.Width + padding) / textureWidth;
+                float u1 = (face.Column + rec.X + rec.Width + padding) / textureWidth;
                 float v1 = (row + rec.Y + rec.Height + padding) / textureHeight;
                 TexturedQuad.Add(left, top, right, bottom, u0, v0, u1, v1);
             }
@@ -523,10 +574,11 @@ internal sealed unsafe class TextDrawer : IDisposable
         private readonly Dictionary<int, int> _index = new();
         private readonly int _fallback;
 
-        public FaceAtSize(Font font, Texture2D texture, int plainRow, int grownRow)
+        public FaceAtSize(Font font, Texture2D texture, int column, int plainRow, int grownRow)
         {
             Font = font;
             Texture = texture;
+            Column = column;
             PlainRow = plainRow;
             GrownRow = grownRow;
             Glyphs = new GlyphInfo[font.GlyphCount];
@@ -545,6 +597,9 @@ internal sealed unsafe class TextDrawer : IDisposable
 
         /// <summary>The texture holding the glyphs.</summary>
         public Texture2D Texture { get; }
+
+        /// <summary>The first column of this size's glyphs in the texture.</summary>
+        public int Column { get; }
 
         /// <summary>The first row of the plain glyphs in the texture.</summary>
         public int PlainRow { get; }
