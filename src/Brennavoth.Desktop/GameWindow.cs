@@ -486,26 +486,6 @@ internal sealed class GameWindow
         public string Summary => string.Create(CultureInfo.InvariantCulture,
             $"{_world.ShapesDrawn} shapes, {_world.InstancesDrawn} instances, {_world.TrianglesDrawn} triangles in {_world.DrawCalls} draw calls, {_ui.Drawn} widgets, still world drawn {_world.StillRedrawn} times, interface {_uiPicture?.Redrawn ?? 0} times");
 
-        private static bool CoveredWhole(Scene scene, int width, int height)
-        {
-            var widgets = scene.Widgets;
-            for (int i = 0; i < widgets.Count; i++)
-            {
-                if (widgets[i] is UiImage { Sprite: null, Color.A: 255 } image)
-                {
-                    var placement = scene.Layout.PlacementOf(image);
-                    if (placement.Visible && placement.Alpha >= 1f
-                        && placement.Position.X <= 0f && placement.Position.Y <= 0f
-                        && placement.Position.X + placement.Size.X >= width && placement.Position.Y + placement.Size.Y >= height)
-                    {
-                        return true;
-                    }
-                }
-            }
-
-            return false;
-        }
-
         public void Draw(GameHost host, Vector2 pointer, bool pointerHeld)
         {
             int width = Raylib.GetScreenWidth();
@@ -519,7 +499,7 @@ internal sealed class GameWindow
 
             // Behind an opaque picture over the whole window (the loading screen's) the world
             // would be drawn for nothing.
-            if (!CoveredWhole(scene, width, height))
+            if (!LoadingFrame.CoversWindow(scene, width, height))
             {
                 _world.Draw(scene, width, height);
             }

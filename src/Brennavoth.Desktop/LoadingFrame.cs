@@ -50,8 +50,8 @@ internal static class LoadingFrame
         return true;
     }
 
-    // An opaque plain picture over the whole window, as the loading screen's background is.
-    private static bool CoversWindow(Scene scene, int width, int height)
+    /// <summary>True when an opaque plain picture lies over the whole window, as the loading screen's background does.</summary>
+    public static bool CoversWindow(Scene scene, int width, int height)
     {
         var widgets = scene.Widgets;
         for (int i = 0; i < widgets.Count; i++)
