@@ -93,7 +93,7 @@ public sealed class Scene : IScene
     internal List<UiCanvasGroup> CanvasGroups { get; } = new();
 
     /// <summary>Counts the changes of any object's parent or components, so that what is read up the hierarchy can be kept until the next.</summary>
-    internal long ShapeChanges { get; set; }
+    public long ShapeChanges { get; internal set; }
 
     /// <summary>The scene's widget layout for the current screen size.</summary>
     public UiLayout Layout { get; } = new();

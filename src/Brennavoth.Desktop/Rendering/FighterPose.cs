@@ -35,6 +35,12 @@ internal static class FighterPose
     /// </summary>
     public static Func<SceneObject, Matrix4x4>? Overlay { get; set; }
 
+    // Each fighter's motion, read from its animator once a frame: every posed part of it needs the same.
+    private static readonly Dictionary<Animator, Motion> s_motions = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Starts a frame's posing: motions read in an earlier frame are read again.</summary>
+    public static void BeginFrame() => s_motions.Clear();
+
     /// <summary>Seconds a motion takes to blend in or out.</summary>
     private const float BlendSeconds = 0.15f;
 
@@ -51,14 +57,19 @@ internal static class FighterPose
     public static Matrix4x4 LocalMatrix(SceneObject part, Animator animator)
     {
         var local = part.LocalMatrix;
-        bool isFighter = ReferenceEquals(part.GetComponent<Animator>(), animator);
+        bool isFighter = ReferenceEquals(part, animator.Owner);
         LookRole role = part.Look;
         if (!isFighter && !IsPosed(role))
         {
             return local;
         }
 
-        var motion = Motion.Of(animator);
+        if (!s_motions.TryGetValue(animator, out var motion))
+        {
+            motion = Motion.Of(animator);
+            s_motions[animator] = motion;
+        }
+
         var pose = isFighter ? FighterOwnPose(motion) : Matrix4x4.Identity;
         if (isFighter && Overlay is { } overlay)
         {

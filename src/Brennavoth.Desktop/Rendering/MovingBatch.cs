@@ -32,7 +32,6 @@ internal sealed unsafe class MovingBatch : IDisposable
 
     // One shape's vertices in the world, and where each went in the chunk, before they are taken.
     private Vector3[] _worldPositions = new Vector3[256];
-    private Vector3[] _worldNormals = new Vector3[256];
     private int[] _newIndex = new int[256];
 
     /// <summary>Triangles left out by the last frame's shapes because they face away from the eye.</summary>
@@ -92,24 +91,11 @@ internal sealed unsafe class MovingBatch : IDisposable
         if (_worldPositions.Length < count)
         {
             _worldPositions = new Vector3[count];
-            _worldNormals = new Vector3[count];
             _newIndex = new int[count];
         }
 
         var source = (Vector3*)unit.Vertices;
         var sourceNormals = (Vector3*)unit.Normals;
-        for (int v = 0; v < count; v++)
-        {
-            var p = source[v];
-            _worldPositions[v] = ax * p.X + ay * p.Y + az * p.Z + at;
-            var n = sourceNormals[v];
-            _worldNormals[v] = nx * n.X + ny * n.Y + nz * n.Z;
-            _newIndex[v] = -1;
-        }
-
-        // Only the triangles facing the eye go to the driver, and only the vertices they use: the
-        // driver would otherwise shade every vertex and set up every triangle before finding half of
-        // a closed shape faces away.
         var positions = (Vector3*)chunk.Vertices + _vertices;
         var normals = (Vector3*)chunk.Normals + _vertices;
         var materials = (Vector4*)chunk.Tangents + _vertices;
@@ -117,20 +103,48 @@ internal sealed unsafe class MovingBatch : IDisposable
         var from = unit.Indices;
         int kept = 0;
         int used = 0;
-        for (int i = 0; i < indices; i += 3)
+        ushort first = (ushort)_vertices;
+        fixed (Vector3* world = _worldPositions)
+        fixed (int* newIndex = _newIndex)
         {
-            int i0 = from is null ? i : from[i];
-            int i1 = from is null ? i + 1 : from[i + 1];
-            int i2 = from is null ? i + 2 : from[i + 2];
-            if (!Facing.TowardEye(_worldPositions[i0], _worldPositions[i1], _worldPositions[i2], _eye))
+            for (int v = 0; v < count; v++)
             {
-                continue;
+                var p = source[v];
+                world[v] = ax * p.X + ay * p.Y + az * p.Z + at;
+                newIndex[v] = -1;
             }
 
-            target[kept] = Take(i0, ref used, positions, normals, materials, material);
-            target[kept + 1] = Take(i1, ref used, positions, normals, materials, material);
-            target[kept + 2] = Take(i2, ref used, positions, normals, materials, material);
-            kept += 3;
+            // Only the triangles facing the eye go to the driver, and only the vertices they use:
+            // the driver would otherwise shade every vertex and set up every triangle before finding
+            // half of a closed shape faces away. A vertex goes into the chunk, turned into the world
+            // with its normal, the first time a kept triangle uses it.
+            for (int i = 0; i < indices; i += 3)
+            {
+                int i0 = from is null ? i : from[i];
+                int i1 = from is null ? i + 1 : from[i + 1];
+                int i2 = from is null ? i + 2 : from[i + 2];
+                if (!Facing.TowardEye(world[i0], world[i1], world[i2], _eye))
+                {
+                    continue;
+                }
+
+                for (int corner = 0; corner < 3; corner++)
+                {
+                    int vertex = corner == 0 ? i0 : corner == 1 ? i1 : i2;
+                    int index = newIndex[vertex];
+                    if (index < 0)
+                    {
+                        index = used++;
+                        newIndex[vertex] = index;
+                        positions[index] = world[vertex];
+                        var n = sourceNormals[vertex];
+                        normals[index] = nx * n.X + ny * n.Y + nz * n.Z;
+                        materials[index] = material;
+                    }
+
+                    target[kept++] = (ushort)(first + index);
+                }
+            }
         }
 
         Culled += (indices - kept) / 3;
@@ -140,23 +154,6 @@ internal sealed unsafe class MovingBatch : IDisposable
         chunk.TriangleCount = _indices / 3;
         chunk.VertexCount = _vertices;
         _chunks[_chunk] = chunk;
-    }
-
-    // The index in the chunk of a shape's vertex, which goes into the chunk the first time a kept
-    // triangle uses it.
-    private ushort Take(int vertex, ref int used, Vector3* positions, Vector3* normals, Vector4* materials, Vector4 material)
-    {
-        int index = _newIndex[vertex];
-        if (index < 0)
-        {
-            index = used++;
-            _newIndex[vertex] = index;
-            positions[index] = _worldPositions[vertex];
-            normals[index] = _worldNormals[vertex];
-            materials[index] = material;
-        }
-
-        return (ushort)(_vertices + index);
     }
 
     /// <summary>Sends what was added and draws it with <paramref name="material"/>'s program; call inside the 3D mode.</summary>

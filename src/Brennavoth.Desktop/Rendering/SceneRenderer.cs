@@ -35,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly Dictionary<SceneObject, Matrix4x4> _drawWorld = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, Animator?> _fighterOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, bool> _insideWeapon = new(ReferenceEqualityComparer.Instance);
+    private Scene? _shapedScene;
+    private long _shapesSeen = -1;
     private readonly Dictionary<Animator, float> _fighterReach = new(ReferenceEqualityComparer.Instance);
     private readonly List<GroundPatch> _ground = new();
     private readonly List<(float Depth, Label3D Label, Vector2 Screen, float Size)> _labels = new();
@@ -94,7 +97,16 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _drawWorld.Clear();
-        _fighterOf.Clear();
+        FighterPose.BeginFrame();
+        if (!ReferenceEquals(scene, _shapedScene) || scene.ShapeChanges != _shapesSeen)
+        {
+            // Which fighter an object belongs to changes only with the hierarchy or the components.
+            _fighterOf.Clear();
+            _insideWeapon.Clear();
+            _shapedScene = scene;
+            _shapesSeen = scene.ShapeChanges;
+        }
+
         _fighterReach.Clear();
         _ground.Clear();
         _shapes.Begin();
@@ -314,17 +326,26 @@ internal sealed class SceneRenderer : IDisposable
         return found;
     }
 
-    private static bool InsideWeapon(SceneObject obj, SceneObject fighter)
+    // Looks are set as the scene is built, so what lies in a weapon is kept with the hierarchy.
+    private bool InsideWeapon(SceneObject obj, SceneObject fighter)
     {
+        if (_insideWeapon.TryGetValue(obj, out bool known))
+        {
+            return known;
+        }
+
+        bool inside = false;
         for (var o = obj; o is not null && !ReferenceEquals(o, fighter); o = o.ParentObject)
         {
             if (o.Look is LookRole.Weapon or LookRole.LeftWeapon)
             {
-                return true;
+                inside = true;
+                break;
             }
         }
 
-        return false;
+        _insideWeapon[obj] = inside;
+        return inside;
     }
 
     // How far a fighter's shapes reach from its feet across the ground, for the size of its shadow.
