@@ -36,6 +36,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<SceneObject, Matrix4x4> _drawWorld = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, Animator?> _fighterOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, bool> _insideWeapon = new(ReferenceEqualityComparer.Instance);
+    // Shapes of the world that moved lately are drawn with what moves (see ShapeStillness).
+    private readonly ShapeStillness<MeshRenderer> _stillness = new();
+    private static readonly Func<MeshRenderer, bool> s_gone = renderer => !renderer.Visible;
     private Scene? _shapedScene;
     private long _shapesSeen = -1;
     private readonly Dictionary<Animator, float> _fighterReach = new(ReferenceEqualityComparer.Instance);
@@ -103,6 +106,15 @@ internal sealed class SceneRenderer : IDisposable
             // Which fighter an object belongs to changes only with the hierarchy or the components.
             _fighterOf.Clear();
             _insideWeapon.Clear();
+            if (!ReferenceEquals(scene, _shapedScene))
+            {
+                _stillness.Clear();
+            }
+            else
+            {
+                _stillness.Forget(s_gone);
+            }
+
             _shapedScene = scene;
             _shapesSeen = scene.ShapeChanges;
         }
@@ -202,7 +214,8 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var fighter = FighterOf(owner);
-            AddShape(renderer.Shape, renderer.Size, world, renderer.Material, still: fighter is null && !owner.DrawnOnTop);
+            bool still = fighter is null && !owner.DrawnOnTop && !RecentlyMoved(renderer, world);
+            AddShape(renderer.Shape, renderer.Size, world, renderer.Material, still);
             drawn++;
 
             if (fighter is not null)
@@ -220,6 +233,8 @@ internal sealed class SceneRenderer : IDisposable
 
         ShapesDrawn = drawn;
     }
+
+    private bool RecentlyMoved(MeshRenderer renderer, in Matrix4x4 world) => _cache is not null && _stillness.Moving(renderer, world);
 
     private void AddShape(MeshShape shape, Vector3 size, in Matrix4x4 world, Game.Platform.Material material, bool still)
     {
