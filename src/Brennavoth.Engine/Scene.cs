@@ -604,6 +604,7 @@ public sealed class Scene : IScene
 
         if (any)
         {
+            DropUnlistedParts();
             _objects.RemoveAll(o => o.IsDestroyed);
             _components.RemoveAll(c => c.SceneObject.IsDestroyed);
         }
@@ -624,7 +625,8 @@ public sealed class Scene : IScene
                     _started.Remove(game);
                     break;
                 case EngineComponent engine:
-                    engine.Unregister(this);
+                    engine.Unlisted = true;
+                    _anyUnlisted = true;
                     break;
             }
         }
@@ -634,6 +636,32 @@ public sealed class Scene : IScene
             DestroyTree(obj.ChildObjects[i]);
         }
     }
+
+    // The parts of destroyed objects leave their lists in one pass each, keeping the order of the
+    // rest: taking them out one by one searched the long list of renderers for every part of every
+    // enemy killed.
+    private void DropUnlistedParts()
+    {
+        if (!_anyUnlisted)
+        {
+            return;
+        }
+
+        _anyUnlisted = false;
+        Renderers.RemoveAll(static part => part.Unlisted);
+        Animators.RemoveAll(static part => part.Unlisted);
+        Bodies.RemoveAll(static part => part.Unlisted);
+        Triggers.RemoveAll(static part => part.Unlisted);
+        Trails.RemoveAll(static part => part.Unlisted);
+        Cameras.RemoveAll(static part => part.Unlisted);
+        Labels.RemoveAll(static part => part.Unlisted);
+        Widgets.RemoveAll(static part => part.Unlisted);
+        CanvasGroups.RemoveAll(static part => part.Unlisted);
+        Layout.PopUps.RemoveAll(static part => part.Unlisted);
+        Crowd.RemoveUnlisted();
+    }
+
+    private bool _anyUnlisted;
 
     /// <summary>Destroys every object at once, as a scene switch does.</summary>
     public void Unload()
@@ -646,6 +674,7 @@ public sealed class Scene : IScene
             }
         }
 
+        DropUnlistedParts();
         _objects.Clear();
         _components.Clear();
         _pendingStart.Clear();

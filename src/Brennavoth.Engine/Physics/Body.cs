@@ -21,8 +21,6 @@ public sealed class Body : EngineComponent, IBody
     internal override EngineComponent CopyFor(TemplateMap map) => new Body { HalfExtents = HalfExtents, Center = Center, PointerTarget = PointerTarget };
 
     internal override void Register(Scene scene) => scene.Bodies.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Bodies.Remove(this);
 }
 
 /// <summary>A trigger volume: reports the bodies inside its box to the trigger handlers on its object.</summary>
@@ -49,8 +47,6 @@ public sealed class TriggerVolume : EngineComponent, ITriggerVolume
     internal override EngineComponent CopyFor(TemplateMap map) => new TriggerVolume { HalfExtents = HalfExtents, Center = Center };
 
     internal override void Register(Scene scene) => scene.Triggers.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Triggers.Remove(this);
 }
 
 /// <summary>An axis-aligned box in world space.</summary>

@@ -54,8 +54,6 @@ public abstract class UiWidget : EngineComponent, IUiRect
     }
 
     internal override void Register(Scene scene) => scene.Widgets.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Widgets.Remove(this);
 }
 
 /// <summary>A UI text.</summary>
@@ -155,6 +153,4 @@ public sealed class UiCanvasGroup : EngineComponent, ICanvasGroup
     internal override EngineComponent CopyFor(TemplateMap map) => new UiCanvasGroup { Alpha = Alpha, Interactable = Interactable };
 
     internal override void Register(Scene scene) => scene.CanvasGroups.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.CanvasGroups.Remove(this);
 }
