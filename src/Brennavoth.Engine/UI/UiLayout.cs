@@ -42,7 +42,6 @@ public sealed class UiLayout
     /// <summary>The most a dimmed button and what lies on it show of themselves: as faint as a canvas group made half transparent.</summary>
     public const float DimmedAlpha = 0.5f;
 
-    private readonly Dictionary<UiWidget, WidgetPlacement> _placements = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
     private long _turns;
     private long _pass;
@@ -95,19 +94,9 @@ public sealed class UiLayout
         var widgets = scene.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
-            _placements[widgets[i]] = Place(widgets[i], screen).Placement;
-        }
-
-        if (_placements.Count > widgets.Count * 2 + 16)
-        {
-            var keep = new HashSet<UiWidget>(widgets, ReferenceEqualityComparer.Instance);
-            foreach (var key in _placements.Keys.ToArray())
-            {
-                if (!keep.Contains(key))
-                {
-                    _placements.Remove(key);
-                }
-            }
+            var widget = widgets[i];
+            Place(widget, screen);
+            widget.PlacedBy = this;
         }
     }
 
@@ -195,7 +184,7 @@ public sealed class UiLayout
 
     /// <summary>The widget's placement as of the last layout.</summary>
     public WidgetPlacement PlacementOf(UiWidget widget) =>
-        _placements.TryGetValue(widget, out var placement) ? placement : default;
+        ReferenceEquals(widget.PlacedBy, this) ? widget.Placed.Placement : default;
 
     private UiWidget.PassResult Place(UiWidget widget, Vector2 screen)
     {

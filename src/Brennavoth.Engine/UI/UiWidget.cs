@@ -28,6 +28,10 @@ public abstract class UiWidget : EngineComponent, IUiRect
     internal long PlacedInPass;
     internal PassResult Placed;
 
+    // The layout whose pass placed it last: its placement is read from Placed, and a widget no
+    // layout has placed yet has none.
+    internal UiLayout? PlacedBy;
+
     // What the layout found up the hierarchy, kept while no object changes parent or components: the
     // parent widget, the pop-up on the widget's own object, and where its stretch of objects up to the
     // parent widget lies in the layout's list.
