@@ -485,7 +485,7 @@ public sealed class Scene : IScene
         }
 
         DestroyDue();
-        Layout.Update(this);
+        Layout.Update(this, placeWhenRead: true);
     }
 
     private void RunPendingStarts()

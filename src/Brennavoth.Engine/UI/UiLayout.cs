@@ -75,7 +75,12 @@ public sealed class UiLayout
         return MathF.Max(0.1f, MathF.Min(wanted, MathF.Max(largest, MathF.Min(wanted, 1f))));
     }
 
-    internal void Update(Scene scene)
+    /// <summary>
+    /// Lays the scene out. With <paramref name="placeWhenRead"/> the widgets are placed only when a
+    /// placement is next read, if that comes before the next layout: the layout at the end of a frame
+    /// is read by drawing, and a frame that nothing draws need not place every widget twice.
+    /// </summary>
+    internal void Update(Scene scene, bool placeWhenRead = false)
     {
         _scene = scene;
         var screen = scene.ScreenSize;
@@ -84,6 +89,26 @@ public sealed class UiLayout
         IsNarrow = screen.X / PixelScale < NarrowWidth;
         QueueWindows();
         SettleBanners();
+        _placingScreen = screen;
+        _placingDue = true;
+        if (!placeWhenRead)
+        {
+            PlaceDue();
+        }
+    }
+
+    private bool _placingDue;
+    private Vector2 _placingScreen;
+
+    private void PlaceDue()
+    {
+        if (!_placingDue || _scene is not { } scene)
+        {
+            return;
+        }
+
+        _placingDue = false;
+        var screen = _placingScreen;
         _pass = Interlocked.Increment(ref s_passes);
         if (_linksShape != scene.ShapeChanges)
         {
@@ -183,8 +208,11 @@ public sealed class UiLayout
     }
 
     /// <summary>The widget's placement as of the last layout.</summary>
-    public WidgetPlacement PlacementOf(UiWidget widget) =>
-        ReferenceEquals(widget.PlacedBy, this) ? widget.Placed.Placement : default;
+    public WidgetPlacement PlacementOf(UiWidget widget)
+    {
+        PlaceDue();
+        return ReferenceEquals(widget.PlacedBy, this) ? widget.Placed.Placement : default;
+    }
 
     private UiWidget.PassResult Place(UiWidget widget, Vector2 screen)
     {
