@@ -208,7 +208,10 @@ public sealed class Scene : IScene
     public ISceneObject Instantiate(ISceneObject template, Vector3 position, Quaternion rotation)
     {
         var source = (SceneObject)template;
-        var map = new TemplateMap();
+
+        // The map and the list of parts are kept for the next copy; a wake step that makes a copy
+        // of its own while this one's parts are still being woken takes another pair.
+        var (map, pairs) = _copying.Count > 0 ? _copying.Pop() : (new TemplateMap(), new List<(SceneObject, object, object)>());
         var copy = CopyTree(source, null, map);
         copy.SetActiveSilently(true);
         copy.Position = position;
@@ -216,7 +219,6 @@ public sealed class Scene : IScene
 
         // Components are attached only after every object and part exists, so references between
         // the template's parts can be pointed at their copies before any wake step runs.
-        var pairs = new List<(SceneObject Target, object Original, object Copy)>();
         CollectComponents(source, copy, map, pairs);
         foreach (var (target, original, made) in pairs)
         {
@@ -231,13 +233,18 @@ public sealed class Scene : IScene
             target.AttachQuietly(made);
         }
 
-        foreach (var (target, _, made) in pairs)
+        map.Clear();
+        for (int i = 0; i < pairs.Count; i++)
         {
-            OnComponentAdded(target, made);
+            OnComponentAdded(pairs[i].Item1, pairs[i].Item3);
         }
 
+        pairs.Clear();
+        _copying.Push((map, pairs));
         return copy;
     }
+
+    private readonly Stack<(TemplateMap Map, List<(SceneObject, object, object)> Pairs)> _copying = new();
 
     public T Instantiate<T>(T templateComponent, Vector3 position, Quaternion rotation) where T : GameComponent
     {
@@ -259,9 +266,10 @@ public sealed class Scene : IScene
 
         var copy = (SceneObject)Instantiate(source, position, rotation);
         int seen = 0;
-        foreach (var part in copy.Components)
+        var made = copy.Components;
+        for (int i = 0; i < made.Count; i++)
         {
-            if (part is T found && seen++ == index)
+            if (made[i] is T found && seen++ == index)
             {
                 return found;
             }
@@ -284,9 +292,12 @@ public sealed class Scene : IScene
         copy.LocalRotation = source.LocalRotation;
         copy.LocalScale = source.LocalScale;
         map.Add(source, copy);
-        foreach (var child in source.ChildObjects)
+        // By index, here and below: enumerating the read-only lists would box an enumerator for
+        // every object of every copy.
+        var children = source.ChildObjects;
+        for (int i = 0; i < children.Count; i++)
         {
-            CopyTree(child, copy, map);
+            CopyTree(children[i], copy, map);
         }
 
         return copy;
@@ -294,8 +305,10 @@ public sealed class Scene : IScene
 
     private static void CollectComponents(SceneObject source, SceneObject copy, TemplateMap map, List<(SceneObject, object, object)> pairs)
     {
-        foreach (var part in source.Components)
+        var parts = source.Components;
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             object made = part switch
             {
                 GameComponent game => Activator.CreateInstance(game.GetType())!,
