@@ -141,6 +141,36 @@ public class FrameModelTests
     }
 
     [Fact]
+    public void Destroyed_objects_leave_the_lists_of_drawn_parts_and_the_parts_left_keep_their_order()
+    {
+        var scene = TestScenes.NewScene();
+        var shapes = new List<ISceneObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var shape = scene.CreateObject("shape " + i);
+            shape.AddComponent<IRenderer>();
+            shape.AddComponent<ILabel3D>();
+            scene.CreateObject("part of " + i, shape).AddComponent<IRenderer>();
+            shapes.Add(shape);
+        }
+
+        scene.Activate();
+        scene.Destroy(shapes[1]);
+        scene.Destroy(shapes[3]);
+        scene.RunFrame(1f / 60f);
+
+        Assert.Equal(["shape 0", "part of 0", "shape 2", "part of 2", "shape 4", "part of 4"], scene.Renderers.Select(r => r.Owner.Name));
+        Assert.Equal(["shape 0", "shape 2", "shape 4"], scene.Labels.Select(l => l.Owner.Name));
+
+        scene.Destroy(shapes[0]);
+        scene.RunFrame(1f / 60f);
+        Assert.Equal(["shape 2", "part of 2", "shape 4", "part of 4"], scene.Renderers.Select(r => r.Owner.Name));
+        scene.Unload();
+        Assert.Empty(scene.Renderers);
+        Assert.Empty(scene.Labels);
+    }
+
+    [Fact]
     public void Destroy_in_an_update_lets_the_object_finish_the_frame_and_removes_it_and_its_children_from_the_next()
     {
         var scene = TestScenes.NewScene();
