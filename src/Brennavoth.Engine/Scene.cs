@@ -22,8 +22,6 @@ public sealed class Scene : IScene
     private readonly List<SceneObject> _objects = new();
     private readonly List<GameComponent> _components = new();
     private readonly List<GameComponent> _pendingStart = new();
-    private readonly HashSet<GameComponent> _awoken = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<GameComponent> _started = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _destroyRequests = new();
     private readonly List<GameComponent> _startBatch = new();
     private readonly ContactSystem _contacts;
@@ -399,10 +397,12 @@ public sealed class Scene : IScene
 
     private void Wake(GameComponent component)
     {
-        if (!_awoken.Add(component))
+        if (ReferenceEquals(component.AwokenIn, this))
         {
             return;
         }
+
+        component.AwokenIn = this;
 
         _pendingStart.Add(component);
         component.Awake();
@@ -475,7 +475,7 @@ public sealed class Scene : IScene
             for (int i = 0; i < count; i++)
             {
                 var component = _components[i];
-                if (component.IsActiveAndEnabled && _started.Contains(component))
+                if (component.IsActiveAndEnabled && ReferenceEquals(component.StartedIn, this))
                 {
                     component.Update();
                 }
@@ -530,8 +530,9 @@ public sealed class Scene : IScene
                     continue;
                 }
 
-                if (_started.Add(component))
+                if (!ReferenceEquals(component.StartedIn, this))
                 {
+                    component.StartedIn = this;
                     component.Start();
                 }
             }
@@ -634,8 +635,8 @@ public sealed class Scene : IScene
             switch (parts[i])
             {
                 case GameComponent game:
-                    _awoken.Remove(game);
-                    _started.Remove(game);
+                    game.AwokenIn = null;
+                    game.StartedIn = null;
                     break;
                 case EngineComponent engine:
                     engine.Unlisted = true;
@@ -695,5 +696,5 @@ public sealed class Scene : IScene
     }
 
     /// <summary>True when the component's start step has run.</summary>
-    public bool HasStarted(GameComponent component) => _started.Contains(component);
+    public bool HasStarted(GameComponent component) => ReferenceEquals(component.StartedIn, this);
 }

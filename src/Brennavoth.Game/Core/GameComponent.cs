@@ -26,6 +26,11 @@ public abstract class GameComponent
 
     internal void AttachTo(ISceneObject sceneObject) => _sceneObject = sceneObject;
 
+    // The scene whose engine has run the wake step and the start step, kept here so that the
+    // engine's frame need not look the component up in a table of its own.
+    internal object? AwokenIn;
+    internal object? StartedIn;
+
     /// <summary>The scene of the component's object.</summary>
     protected IScene Scene => SceneObject.Scene;
 
