@@ -48,19 +48,51 @@ public sealed class SceneObject : ISceneObject
     {
         get
         {
-            for (var o = this; o is not null; o = o._parent)
+            // Asked many times a frame by every system and rarely changed: kept until any object's
+            // active flag, parent or destruction changes.
+            long changes = Volatile.Read(ref s_activityChanges);
+            if (_activeSeen != changes)
             {
-                if (!o._activeSelf || o.IsDestroyed)
-                {
-                    return false;
-                }
+                _activeInHierarchy = WalkActive();
+                _activeSeen = changes;
             }
 
-            return true;
+            return _activeInHierarchy;
         }
     }
 
-    public bool IsDestroyed { get; internal set; }
+    private bool WalkActive()
+    {
+        for (var o = this; o is not null; o = o._parent)
+        {
+            if (!o._activeSelf || o._destroyed)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Counts the changes of active flags, parents and destructions in every scene (an object may be
+    // placed under another scene's), so that an object's ActiveInHierarchy is kept between them.
+    private static long s_activityChanges;
+    private long _activeSeen = -1;
+    private bool _activeInHierarchy;
+
+    private static void NoteActivityChange() => Interlocked.Increment(ref s_activityChanges);
+
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            NoteActivityChange();
+        }
+    }
+
+    private bool _destroyed;
 
     public bool DrawOnTop { get; set; }
 
@@ -109,6 +141,7 @@ public sealed class SceneObject : ISceneObject
         }
 
         _activeSelf = active;
+        NoteActivityChange();
         if (active && ActiveInHierarchy)
         {
             OwnerScene.OnActivated(this);
@@ -147,6 +180,7 @@ public sealed class SceneObject : ISceneObject
         var worldScale = LossyScale;
         _parent?._children.Remove(this);
         _parent = newParent;
+        NoteActivityChange();
         _parent?._children.Add(this);
         OwnerScene.ShapeChanges++;
         MarkMoved();
@@ -351,7 +385,11 @@ public sealed class SceneObject : ISceneObject
     }
 
     /// <summary>Sets the active flag without waking anything (while a template copy is being put together).</summary>
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        NoteActivityChange();
+    }
 
     /// <summary>Attaches a component without telling the scene yet (a template copy tells it once all its parts exist).</summary>
     internal void AttachQuietly(object component)
