@@ -140,6 +140,36 @@ public class FrameModelTests
         Assert.Equal(["label:Start", "label:Update"], journal.After("frame 2"));
     }
 
+    // Whether an object is active in the hierarchy is kept between asks: each change above it, of an
+    // active flag, a parent or a destruction, must show at the very next ask.
+    [Fact]
+    public void Active_in_the_hierarchy_follows_every_change_above_the_object_at_once()
+    {
+        var scene = TestScenes.NewScene();
+        var other = TestScenes.NewScene();
+        var root = scene.CreateObject("root");
+        var middle = scene.CreateObject("middle", root);
+        var leaf = (SceneObject)scene.CreateObject("leaf", middle);
+        var shelf = other.CreateObject("shelf");
+        var steps = new (Action Step, bool Active)[]
+        {
+            (() => { }, true),
+            (() => root.SetActive(false), false),
+            (() => root.SetActive(true), true),
+            (() => middle.SetParent(shelf), true),
+            (() => shelf.SetActive(false), false),
+            (() => middle.SetParent(root), true),
+            (() => { scene.Destroy(middle); scene.RunFrame(1f / 60f); }, false),
+        };
+
+        foreach (var (step, active) in steps)
+        {
+            _ = leaf.ActiveInHierarchy;
+            step();
+            Assert.Equal(active, leaf.ActiveInHierarchy);
+        }
+    }
+
     [Fact]
     public void Destroyed_objects_leave_the_lists_of_drawn_parts_and_the_parts_left_keep_their_order()
     {
