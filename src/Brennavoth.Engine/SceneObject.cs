@@ -175,9 +175,12 @@ public sealed class SceneObject : ISceneObject
         }
 
         bool wasActive = ActiveInHierarchy;
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+
+        // The world placement is only kept when asked for: a template copy puts each of its objects
+        // under its parent by local values, and working the world values out would be wasted.
+        var worldPosition = keepWorldPosition ? Position : default;
+        var worldRotation = keepWorldPosition ? Rotation : default;
+        var worldScale = keepWorldPosition ? LossyScale : default;
         _parent?._children.Remove(this);
         _parent = newParent;
         NoteActivityChange();
