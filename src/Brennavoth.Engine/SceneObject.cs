@@ -261,11 +261,28 @@ public sealed class SceneObject : ISceneObject
             {
                 _worldMatrix = _parent is null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
                 _matrixStale = false;
+                _worldVersion++;
             }
 
             return _worldMatrix;
         }
     }
+
+    /// <summary>
+    /// Counts the times the world transform was worked out again. While it stays the same, nothing
+    /// above the object or on it has moved, turned or changed scale, so what was worked out from the
+    /// world transform (a body's box) still holds.
+    /// </summary>
+    internal long WorldVersion
+    {
+        get
+        {
+            _ = WorldMatrix;
+            return _worldVersion;
+        }
+    }
+
+    private long _worldVersion;
 
     public Vector3 Position
     {
