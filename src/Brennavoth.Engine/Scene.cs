@@ -475,7 +475,8 @@ public sealed class Scene : IScene
             for (int i = 0; i < count; i++)
             {
                 var component = _components[i];
-                if (component.IsActiveAndEnabled && ReferenceEquals(component.StartedIn, this))
+                // A component whose class has no frame update of its own is not called for nothing.
+                if (component.HasUpdate && component.IsActiveAndEnabled && ReferenceEquals(component.StartedIn, this))
                 {
                     component.Update();
                 }
