@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brennavoth.Game.Core;
 using Brennavoth.Game.Platform;
 
@@ -359,15 +360,54 @@ public sealed class SceneObject : ISceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        // The two kinds asked for last are kept with what was found, until a component is added: a
+        // fighter's trigger asks each body inside it for the same two kinds every frame.
+        var type = typeof(T);
+        if (ReferenceEquals(_askedType0, type))
+        {
+            return Unsafe.As<T?>(_asked0);
+        }
+
+        if (ReferenceEquals(_askedType1, type))
+        {
+            return Unsafe.As<T?>(_asked1);
+        }
+
+        T? result = null;
         for (int i = 0; i < _components.Count; i++)
         {
             if (_components[i] is T found)
             {
-                return found;
+                result = found;
+                break;
             }
         }
 
-        return null;
+        if (_askNext == 0)
+        {
+            (_askedType0, _asked0) = (type, result);
+        }
+        else
+        {
+            (_askedType1, _asked1) = (type, result);
+        }
+
+        _askNext ^= 1;
+        return result;
+    }
+
+    private Type? _askedType0;
+    private object? _asked0;
+    private Type? _askedType1;
+    private object? _asked1;
+    private int _askNext;
+
+    private void ForgetAsked()
+    {
+        _askedType0 = null;
+        _askedType1 = null;
+        _asked0 = null;
+        _asked1 = null;
     }
 
     public T? GetComponentInChildren<T>() where T : class
@@ -427,6 +467,7 @@ public sealed class SceneObject : ISceneObject
         }
 
         _components.Add(component);
+        ForgetAsked();
         OwnerScene.ShapeChanges++;
     }
 

@@ -170,6 +170,26 @@ public class FrameModelTests
         }
     }
 
+    // An object keeps the answers to the last kinds of component asked for; a part added later must
+    // be found at the next ask, and the first matching part is still the one found.
+    [Fact]
+    public void A_part_added_after_it_was_asked_for_is_found_at_the_next_ask()
+    {
+        var scene = TestScenes.NewScene();
+        var obj = scene.CreateObject("fighter");
+        Assert.Null(obj.GetComponent<IBody>());
+        Assert.Null(obj.GetComponent<Probe>());
+
+        var body = obj.AddComponent<IBody>();
+        var first = obj.AddComponent<OtherProbe>();
+        Assert.Same(body, obj.GetComponent<IBody>());
+        Assert.Same(first, obj.GetComponent<Probe>());
+        obj.AddComponent<Probe>();
+        Assert.Same(first, obj.GetComponent<Probe>());
+        Assert.Same(first, obj.GetComponent<OtherProbe>());
+        Assert.Null(obj.GetComponent<IAnimator>());
+    }
+
     [Fact]
     public void Destroyed_objects_leave_the_lists_of_drawn_parts_and_the_parts_left_keep_their_order()
     {
