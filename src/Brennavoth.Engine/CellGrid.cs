@@ -11,9 +11,14 @@ internal sealed class CellGrid
 {
     private readonly float _cellSize;
 
-    // The entries of bucket b are _entries[_bucketStart[b] .. _bucketStart[b + 1]).
+    // The entries of bucket b are _entries[_bucketStart[b] .. _bucketStart[b] + _bucketCount[b]).
+    // Only the buckets an entry was counted into are given room and emptied again, so a fill costs
+    // in proportion to its entries, however many buckets a larger crowd once needed.
     private int[] _bucketStart;
+    private int[] _bucketCount;
     private int[] _bucketFill;
+    private int[] _used;
+    private int _usedCount;
     private int[] _entries;
     private int _mask;
 
@@ -21,8 +26,10 @@ internal sealed class CellGrid
     public CellGrid(float cellSize, int buckets)
     {
         _cellSize = cellSize;
-        _bucketStart = new int[buckets + 1];
+        _bucketStart = new int[buckets];
+        _bucketCount = new int[buckets];
         _bucketFill = new int[buckets];
+        _used = new int[buckets];
         _entries = new int[buckets];
         _mask = buckets - 1;
     }
@@ -35,7 +42,7 @@ internal sealed class CellGrid
 
     /// <summary>The entries of a bucket, in the order they were placed.</summary>
     public ReadOnlySpan<int> Entries(int bucket) =>
-        _entries.AsSpan(_bucketStart[bucket], _bucketStart[bucket + 1] - _bucketStart[bucket]);
+        _entries.AsSpan(_bucketStart[bucket], _bucketCount[bucket]);
 
     /// <summary>Empties the grid for a fill of <paramref name="items"/> things, with at least twice as many buckets so few cells share one.</summary>
     public void Begin(int items)
@@ -49,28 +56,44 @@ internal sealed class CellGrid
             }
 
             _mask = buckets - 1;
-            _bucketStart = new int[buckets + 1];
+            _bucketStart = new int[buckets];
+            _bucketCount = new int[buckets];
             _bucketFill = new int[buckets];
+            _used = new int[buckets];
+            _usedCount = 0;
+            return;
         }
 
-        Array.Clear(_bucketFill, 0, buckets);
+        for (int i = 0; i < _usedCount; i++)
+        {
+            _bucketCount[_used[i]] = 0;
+        }
+
+        _usedCount = 0;
     }
 
     /// <summary>First pass: notes that an entry will be placed in a cell.</summary>
-    public void Count(int x, int z) => _bucketFill[Bucket(x, z)]++;
+    public void Count(int x, int z)
+    {
+        int b = Bucket(x, z);
+        if (_bucketCount[b]++ == 0)
+        {
+            _used[_usedCount++] = b;
+        }
+    }
 
     /// <summary>Between the passes: gives each bucket its room for the entries counted into it.</summary>
     public void Seal()
     {
-        int buckets = _mask + 1;
-        _bucketStart[0] = 0;
-        for (int b = 0; b < buckets; b++)
+        int total = 0;
+        for (int i = 0; i < _usedCount; i++)
         {
-            _bucketStart[b + 1] = _bucketStart[b] + _bucketFill[b];
-            _bucketFill[b] = _bucketStart[b];
+            int b = _used[i];
+            _bucketStart[b] = total;
+            _bucketFill[b] = total;
+            total += _bucketCount[b];
         }
 
-        int total = _bucketStart[buckets];
         if (_entries.Length < total)
         {
             _entries = new int[Math.Max(total, _entries.Length * 2)];

@@ -27,6 +27,6 @@ public abstract class EngineComponent
     /// <summary>Puts the part into the scene's lists of its kind.</summary>
     internal abstract void Register(Scene scene);
 
-    /// <summary>Takes the part out of the scene's lists of its kind.</summary>
-    internal abstract void Unregister(Scene scene);
+    /// <summary>True once its object is destroyed: the scene takes it out of its lists of parts at the end of the destroying pass.</summary>
+    internal bool Unlisted { get; set; }
 }

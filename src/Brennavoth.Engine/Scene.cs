@@ -22,8 +22,6 @@ public sealed class Scene : IScene
     private readonly List<SceneObject> _objects = new();
     private readonly List<GameComponent> _components = new();
     private readonly List<GameComponent> _pendingStart = new();
-    private readonly HashSet<GameComponent> _awoken = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<GameComponent> _started = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _destroyRequests = new();
     private readonly List<GameComponent> _startBatch = new();
     private readonly ContactSystem _contacts;
@@ -208,7 +206,10 @@ public sealed class Scene : IScene
     public ISceneObject Instantiate(ISceneObject template, Vector3 position, Quaternion rotation)
     {
         var source = (SceneObject)template;
-        var map = new TemplateMap();
+
+        // The map and the list of parts are kept for the next copy; a wake step that makes a copy
+        // of its own while this one's parts are still being woken takes another pair.
+        var (map, pairs) = _copying.Count > 0 ? _copying.Pop() : (new TemplateMap(), new List<(SceneObject, object, object)>());
         var copy = CopyTree(source, null, map);
         copy.SetActiveSilently(true);
         copy.Position = position;
@@ -216,7 +217,6 @@ public sealed class Scene : IScene
 
         // Components are attached only after every object and part exists, so references between
         // the template's parts can be pointed at their copies before any wake step runs.
-        var pairs = new List<(SceneObject Target, object Original, object Copy)>();
         CollectComponents(source, copy, map, pairs);
         foreach (var (target, original, made) in pairs)
         {
@@ -231,13 +231,18 @@ public sealed class Scene : IScene
             target.AttachQuietly(made);
         }
 
-        foreach (var (target, _, made) in pairs)
+        map.Clear();
+        for (int i = 0; i < pairs.Count; i++)
         {
-            OnComponentAdded(target, made);
+            OnComponentAdded(pairs[i].Item1, pairs[i].Item3);
         }
 
+        pairs.Clear();
+        _copying.Push((map, pairs));
         return copy;
     }
+
+    private readonly Stack<(TemplateMap Map, List<(SceneObject, object, object)> Pairs)> _copying = new();
 
     public T Instantiate<T>(T templateComponent, Vector3 position, Quaternion rotation) where T : GameComponent
     {
@@ -259,9 +264,10 @@ public sealed class Scene : IScene
 
         var copy = (SceneObject)Instantiate(source, position, rotation);
         int seen = 0;
-        foreach (var part in copy.Components)
+        var made = copy.Components;
+        for (int i = 0; i < made.Count; i++)
         {
-            if (part is T found && seen++ == index)
+            if (made[i] is T found && seen++ == index)
             {
                 return found;
             }
@@ -284,9 +290,12 @@ public sealed class Scene : IScene
         copy.LocalRotation = source.LocalRotation;
         copy.LocalScale = source.LocalScale;
         map.Add(source, copy);
-        foreach (var child in source.ChildObjects)
+        // By index, here and below: enumerating the read-only lists would box an enumerator for
+        // every object of every copy.
+        var children = source.ChildObjects;
+        for (int i = 0; i < children.Count; i++)
         {
-            CopyTree(child, copy, map);
+            CopyTree(children[i], copy, map);
         }
 
         return copy;
@@ -294,8 +303,10 @@ public sealed class Scene : IScene
 
     private static void CollectComponents(SceneObject source, SceneObject copy, TemplateMap map, List<(SceneObject, object, object)> pairs)
     {
-        foreach (var part in source.Components)
+        var parts = source.Components;
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             object made = part switch
             {
                 GameComponent game => Activator.CreateInstance(game.GetType())!,
@@ -386,10 +397,12 @@ public sealed class Scene : IScene
 
     private void Wake(GameComponent component)
     {
-        if (!_awoken.Add(component))
+        if (ReferenceEquals(component.AwokenIn, this))
         {
             return;
         }
+
+        component.AwokenIn = this;
 
         _pendingStart.Add(component);
         component.Awake();
@@ -462,7 +475,8 @@ public sealed class Scene : IScene
             for (int i = 0; i < count; i++)
             {
                 var component = _components[i];
-                if (component.IsActiveAndEnabled && _started.Contains(component))
+                // A component whose class has no frame update of its own is not called for nothing.
+                if (component.HasUpdate && component.IsActiveAndEnabled && ReferenceEquals(component.StartedIn, this))
                 {
                     component.Update();
                 }
@@ -485,7 +499,7 @@ public sealed class Scene : IScene
         }
 
         DestroyDue();
-        Layout.Update(this);
+        Layout.Update(this, placeWhenRead: true);
     }
 
     private void RunPendingStarts()
@@ -517,8 +531,9 @@ public sealed class Scene : IScene
                     continue;
                 }
 
-                if (_started.Add(component))
+                if (!ReferenceEquals(component.StartedIn, this))
                 {
+                    component.StartedIn = this;
                     component.Start();
                 }
             }
@@ -604,6 +619,7 @@ public sealed class Scene : IScene
 
         if (any)
         {
+            DropUnlistedParts();
             _objects.RemoveAll(o => o.IsDestroyed);
             _components.RemoveAll(c => c.SceneObject.IsDestroyed);
         }
@@ -620,11 +636,12 @@ public sealed class Scene : IScene
             switch (parts[i])
             {
                 case GameComponent game:
-                    _awoken.Remove(game);
-                    _started.Remove(game);
+                    game.AwokenIn = null;
+                    game.StartedIn = null;
                     break;
                 case EngineComponent engine:
-                    engine.Unregister(this);
+                    engine.Unlisted = true;
+                    _anyUnlisted = true;
                     break;
             }
         }
@@ -634,6 +651,32 @@ public sealed class Scene : IScene
             DestroyTree(obj.ChildObjects[i]);
         }
     }
+
+    // The parts of destroyed objects leave their lists in one pass each, keeping the order of the
+    // rest: taking them out one by one searched the long list of renderers for every part of every
+    // enemy killed.
+    private void DropUnlistedParts()
+    {
+        if (!_anyUnlisted)
+        {
+            return;
+        }
+
+        _anyUnlisted = false;
+        Renderers.RemoveAll(static part => part.Unlisted);
+        Animators.RemoveAll(static part => part.Unlisted);
+        Bodies.RemoveAll(static part => part.Unlisted);
+        Triggers.RemoveAll(static part => part.Unlisted);
+        Trails.RemoveAll(static part => part.Unlisted);
+        Cameras.RemoveAll(static part => part.Unlisted);
+        Labels.RemoveAll(static part => part.Unlisted);
+        Widgets.RemoveAll(static part => part.Unlisted);
+        CanvasGroups.RemoveAll(static part => part.Unlisted);
+        Layout.PopUps.RemoveAll(static part => part.Unlisted);
+        Crowd.RemoveUnlisted();
+    }
+
+    private bool _anyUnlisted;
 
     /// <summary>Destroys every object at once, as a scene switch does.</summary>
     public void Unload()
@@ -646,6 +689,7 @@ public sealed class Scene : IScene
             }
         }
 
+        DropUnlistedParts();
         _objects.Clear();
         _components.Clear();
         _pendingStart.Clear();
@@ -653,5 +697,5 @@ public sealed class Scene : IScene
     }
 
     /// <summary>True when the component's start step has run.</summary>
-    public bool HasStarted(GameComponent component) => _started.Contains(component);
+    public bool HasStarted(GameComponent component) => ReferenceEquals(component.StartedIn, this);
 }

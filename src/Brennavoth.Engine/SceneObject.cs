@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brennavoth.Game.Core;
 using Brennavoth.Game.Platform;
 
@@ -48,19 +49,51 @@ public sealed class SceneObject : ISceneObject
     {
         get
         {
-            for (var o = this; o is not null; o = o._parent)
+            // Asked many times a frame by every system and rarely changed: kept until any object's
+            // active flag, parent or destruction changes.
+            long changes = Volatile.Read(ref s_activityChanges);
+            if (_activeSeen != changes)
             {
-                if (!o._activeSelf || o.IsDestroyed)
-                {
-                    return false;
-                }
+                _activeInHierarchy = WalkActive();
+                _activeSeen = changes;
             }
 
-            return true;
+            return _activeInHierarchy;
         }
     }
 
-    public bool IsDestroyed { get; internal set; }
+    private bool WalkActive()
+    {
+        for (var o = this; o is not null; o = o._parent)
+        {
+            if (!o._activeSelf || o._destroyed)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Counts the changes of active flags, parents and destructions in every scene (an object may be
+    // placed under another scene's), so that an object's ActiveInHierarchy is kept between them.
+    private static long s_activityChanges;
+    private long _activeSeen = -1;
+    private bool _activeInHierarchy;
+
+    private static void NoteActivityChange() => Interlocked.Increment(ref s_activityChanges);
+
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            NoteActivityChange();
+        }
+    }
+
+    private bool _destroyed;
 
     public bool DrawOnTop { get; set; }
 
@@ -109,6 +142,7 @@ public sealed class SceneObject : ISceneObject
         }
 
         _activeSelf = active;
+        NoteActivityChange();
         if (active && ActiveInHierarchy)
         {
             OwnerScene.OnActivated(this);
@@ -142,11 +176,15 @@ public sealed class SceneObject : ISceneObject
         }
 
         bool wasActive = ActiveInHierarchy;
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+
+        // The world placement is only kept when asked for: a template copy puts each of its objects
+        // under its parent by local values, and working the world values out would be wasted.
+        var worldPosition = keepWorldPosition ? Position : default;
+        var worldRotation = keepWorldPosition ? Rotation : default;
+        var worldScale = keepWorldPosition ? LossyScale : default;
         _parent?._children.Remove(this);
         _parent = newParent;
+        NoteActivityChange();
         _parent?._children.Add(this);
         OwnerScene.ShapeChanges++;
         MarkMoved();
@@ -224,11 +262,28 @@ public sealed class SceneObject : ISceneObject
             {
                 _worldMatrix = _parent is null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
                 _matrixStale = false;
+                _worldVersion++;
             }
 
             return _worldMatrix;
         }
     }
+
+    /// <summary>
+    /// Counts the times the world transform was worked out again. While it stays the same, nothing
+    /// above the object or on it has moved, turned or changed scale, so what was worked out from the
+    /// world transform (a body's box) still holds.
+    /// </summary>
+    internal long WorldVersion
+    {
+        get
+        {
+            _ = WorldMatrix;
+            return _worldVersion;
+        }
+    }
+
+    private long _worldVersion;
 
     public Vector3 Position
     {
@@ -305,15 +360,54 @@ public sealed class SceneObject : ISceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        // The two kinds asked for last are kept with what was found, until a component is added: a
+        // fighter's trigger asks each body inside it for the same two kinds every frame.
+        var type = typeof(T);
+        if (ReferenceEquals(_askedType0, type))
+        {
+            return Unsafe.As<T?>(_asked0);
+        }
+
+        if (ReferenceEquals(_askedType1, type))
+        {
+            return Unsafe.As<T?>(_asked1);
+        }
+
+        T? result = null;
         for (int i = 0; i < _components.Count; i++)
         {
             if (_components[i] is T found)
             {
-                return found;
+                result = found;
+                break;
             }
         }
 
-        return null;
+        if (_askNext == 0)
+        {
+            (_askedType0, _asked0) = (type, result);
+        }
+        else
+        {
+            (_askedType1, _asked1) = (type, result);
+        }
+
+        _askNext ^= 1;
+        return result;
+    }
+
+    private Type? _askedType0;
+    private object? _asked0;
+    private Type? _askedType1;
+    private object? _asked1;
+    private int _askNext;
+
+    private void ForgetAsked()
+    {
+        _askedType0 = null;
+        _askedType1 = null;
+        _asked0 = null;
+        _asked1 = null;
     }
 
     public T? GetComponentInChildren<T>() where T : class
@@ -351,7 +445,11 @@ public sealed class SceneObject : ISceneObject
     }
 
     /// <summary>Sets the active flag without waking anything (while a template copy is being put together).</summary>
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        NoteActivityChange();
+    }
 
     /// <summary>Attaches a component without telling the scene yet (a template copy tells it once all its parts exist).</summary>
     internal void AttachQuietly(object component)
@@ -369,6 +467,7 @@ public sealed class SceneObject : ISceneObject
         }
 
         _components.Add(component);
+        ForgetAsked();
         OwnerScene.ShapeChanges++;
     }
 

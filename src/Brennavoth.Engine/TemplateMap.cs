@@ -15,6 +15,9 @@ public sealed class TemplateMap
 
     internal void Add(object original, object copy) => _map[original] = copy;
 
+    /// <summary>Forgets the copy made, keeping the room for the next.</summary>
+    internal void Clear() => _map.Clear();
+
     /// <summary>The copy of a template object or component, or the value itself when it is not part of the template.</summary>
     public T? Map<T>(T? value) where T : class => value is null ? null : (T)MapValue(value)!;
 

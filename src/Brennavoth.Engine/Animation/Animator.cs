@@ -137,8 +137,6 @@ public sealed class Animator : EngineComponent, IAnimator
 
     internal override void Register(Scene scene) => scene.Animators.Add(this);
 
-    internal override void Unregister(Scene scene) => scene.Animators.Remove(this);
-
     internal void Step(float deltaTime)
     {
         float scaled = deltaTime * Speed;

@@ -40,7 +40,8 @@ internal sealed class Crowd
 
     public void Add(NavAgent agent) => _agents.Add(agent);
 
-    public void Remove(NavAgent agent) => _agents.Remove(agent);
+    /// <summary>Takes out the agents of destroyed objects, keeping the order of the rest.</summary>
+    internal void RemoveUnlisted() => _agents.RemoveAll(static agent => agent.Unlisted);
 
     /// <summary>One frame of walking for every agent.</summary>
     public void Step(float deltaTime)

@@ -105,8 +105,6 @@ public sealed class NavAgent : EngineComponent, INavAgent
 
     internal override void Register(Scene scene) => scene.Crowd.Add(this);
 
-    internal override void Unregister(Scene scene) => scene.Crowd.Remove(this);
-
     /// <summary>The distance between two agents' centres at which their bodies meet.</summary>
     internal static float Contact(NavAgent a, NavAgent b) => MathF.Min(a.ScaledRadius + b.ScaledRadius, MaxSeparation);
 

@@ -6,14 +6,34 @@ namespace Brennavoth.Engine.Physics;
 /// <summary>A solid body: an axis-aligned box around its object that trigger volumes and the pointer ray touch.</summary>
 public sealed class Body : EngineComponent, IBody
 {
-    public Vector3 HalfExtents { get; set; } = new(0.5f, 0.5f, 0.5f);
+    public Vector3 HalfExtents
+    {
+        get => _halfExtents;
+        set
+        {
+            _halfExtents = value;
+            _kept = default;
+        }
+    }
 
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            _kept = default;
+        }
+    }
 
     public bool PointerTarget { get; set; }
 
     /// <summary>The box in world space.</summary>
-    public Bounds WorldBounds => Bounds.Of(Owner, Center, HalfExtents);
+    public Bounds WorldBounds => _kept.Get(Owner, _center, _halfExtents);
+
+    private Vector3 _halfExtents = new(0.5f, 0.5f, 0.5f);
+    private Vector3 _center;
+    private KeptBounds _kept;
 
     /// <summary>The body's place in the contact check's lists of this frame.</summary>
     internal int ContactIndex { get; set; }
@@ -21,8 +41,6 @@ public sealed class Body : EngineComponent, IBody
     internal override EngineComponent CopyFor(TemplateMap map) => new Body { HalfExtents = HalfExtents, Center = Center, PointerTarget = PointerTarget };
 
     internal override void Register(Scene scene) => scene.Bodies.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Bodies.Remove(this);
 }
 
 /// <summary>A trigger volume: reports the bodies inside its box to the trigger handlers on its object.</summary>
@@ -39,18 +57,60 @@ public sealed class TriggerVolume : EngineComponent, ITriggerVolume
 
     internal int HandlersCount { get; set; }
 
-    public Vector3 HalfExtents { get; set; } = new(0.5f, 0.5f, 0.5f);
+    public Vector3 HalfExtents
+    {
+        get => _halfExtents;
+        set
+        {
+            _halfExtents = value;
+            _kept = default;
+        }
+    }
 
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            _kept = default;
+        }
+    }
 
     /// <summary>The box in world space.</summary>
-    public Bounds WorldBounds => Bounds.Of(Owner, Center, HalfExtents);
+    public Bounds WorldBounds => _kept.Get(Owner, _center, _halfExtents);
+
+    private Vector3 _halfExtents = new(0.5f, 0.5f, 0.5f);
+    private Vector3 _center;
+    private KeptBounds _kept;
 
     internal override EngineComponent CopyFor(TemplateMap map) => new TriggerVolume { HalfExtents = HalfExtents, Center = Center };
 
     internal override void Register(Scene scene) => scene.Triggers.Add(this);
+}
 
-    internal override void Unregister(Scene scene) => scene.Triggers.Remove(this);
+/// <summary>
+/// A box in world space kept from one ask to the next while its object's world transform has not been
+/// worked out again; the owner clears it when the box's own centre or size changes.
+/// </summary>
+internal struct KeptBounds
+{
+    private bool _valid;
+    private long _version;
+    private Bounds _box;
+
+    public Bounds Get(SceneObject owner, Vector3 center, Vector3 halfExtents)
+    {
+        long version = owner.WorldVersion;
+        if (!_valid || version != _version)
+        {
+            _box = Bounds.Of(owner, center, halfExtents);
+            _version = version;
+            _valid = true;
+        }
+
+        return _box;
+    }
 }
 
 /// <summary>An axis-aligned box in world space.</summary>

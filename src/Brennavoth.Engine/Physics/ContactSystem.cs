@@ -21,6 +21,7 @@ internal sealed class ContactSystem
     private Body[] _bodies = new Body[16];
     private bool[] _live = new bool[16];
     private Bounds[] _bounds = new Bounds[16];
+    private CellSpan[] _cells = new CellSpan[16];
     private int[] _mark = new int[16];
     private int _stamp;
 
@@ -94,7 +95,13 @@ internal sealed class ContactSystem
     }
 
     private bool Large(in Bounds box) =>
-        (long)(_grid.Cell(box.Max.X) - _grid.Cell(box.Min.X) + 1) * (_grid.Cell(box.Max.Z) - _grid.Cell(box.Min.Z) + 1) > MaxCellsPerBox;
+        new CellSpan(_grid.Cell(box.Min.X), _grid.Cell(box.Max.X), _grid.Cell(box.Min.Z), _grid.Cell(box.Max.Z)).Large;
+
+    /// <summary>The cells a box covers, from X0 to X1 and Z0 to Z1.</summary>
+    private readonly record struct CellSpan(int X0, int X1, int Z0, int Z1)
+    {
+        public bool Large => (long)(X1 - X0 + 1) * (Z1 - Z0 + 1) > MaxCellsPerBox;
+    }
 
     /// <summary>Notes every body's box of this frame and sorts the bodies into the cells their boxes cover.</summary>
     private void Build(List<Body> bodies)
@@ -106,6 +113,7 @@ internal sealed class ContactSystem
             _bodies = new Body[size];
             _live = new bool[size];
             _bounds = new Bounds[size];
+            _cells = new CellSpan[size];
             _mark = new int[size];
             _found = new int[size];
         }
@@ -127,15 +135,17 @@ internal sealed class ContactSystem
 
             var box = body.WorldBounds;
             _bounds[b] = box;
-            if (Large(box))
+            var cells = new CellSpan(_grid.Cell(box.Min.X), _grid.Cell(box.Max.X), _grid.Cell(box.Min.Z), _grid.Cell(box.Max.Z));
+            _cells[b] = cells;
+            if (cells.Large)
             {
                 _large.Add(b);
                 continue;
             }
 
-            for (int x = _grid.Cell(box.Min.X); x <= _grid.Cell(box.Max.X); x++)
+            for (int x = cells.X0; x <= cells.X1; x++)
             {
-                for (int z = _grid.Cell(box.Min.Z); z <= _grid.Cell(box.Max.Z); z++)
+                for (int z = cells.Z0; z <= cells.Z1; z++)
                 {
                     _grid.Count(x, z);
                 }
@@ -144,6 +154,7 @@ internal sealed class ContactSystem
 
         _grid.Seal();
 
+        // The second pass places the bodies in the cells the first worked out.
         for (int b = 0; b < n; b++)
         {
             if (!_live[b])
@@ -151,15 +162,15 @@ internal sealed class ContactSystem
                 continue;
             }
 
-            var box = _bounds[b];
-            if (Large(box))
+            var cells = _cells[b];
+            if (cells.Large)
             {
                 continue;
             }
 
-            for (int x = _grid.Cell(box.Min.X); x <= _grid.Cell(box.Max.X); x++)
+            for (int x = cells.X0; x <= cells.X1; x++)
             {
-                for (int z = _grid.Cell(box.Min.Z); z <= _grid.Cell(box.Max.Z); z++)
+                for (int z = cells.Z0; z <= cells.Z1; z++)
                 {
                     _grid.Place(x, z, b);
                 }

@@ -102,6 +102,4 @@ public sealed class Camera : EngineComponent, ICamera
     internal override EngineComponent CopyFor(TemplateMap map) => new Camera { FieldOfView = FieldOfView, NearPlane = NearPlane, FarPlane = FarPlane };
 
     internal override void Register(Scene scene) => scene.Cameras.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Cameras.Remove(this);
 }

@@ -17,6 +17,4 @@ public sealed class Label3D : EngineComponent, ILabel3D
     internal override EngineComponent CopyFor(TemplateMap map) => new Label3D { Text = Text, Color = Color, Height = Height };
 
     internal override void Register(Scene scene) => scene.Labels.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Labels.Remove(this);
 }

@@ -22,6 +22,4 @@ public sealed class MeshRenderer : EngineComponent, IRenderer
     internal override EngineComponent CopyFor(TemplateMap map) => new MeshRenderer { Enabled = Enabled, Material = Material, Shape = Shape, Size = Size };
 
     internal override void Register(Scene scene) => scene.Renderers.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Renderers.Remove(this);
 }

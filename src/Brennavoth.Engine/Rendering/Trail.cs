@@ -53,8 +53,6 @@ public sealed class Trail : EngineComponent, ITrail
 
     internal override void Register(Scene scene) => scene.Trails.Add(this);
 
-    internal override void Unregister(Scene scene) => scene.Trails.Remove(this);
-
     internal void Step(float deltaTime)
     {
         for (int i = 0; i < _count; i++)

@@ -42,7 +42,6 @@ public sealed class UiLayout
     /// <summary>The most a dimmed button and what lies on it show of themselves: as faint as a canvas group made half transparent.</summary>
     public const float DimmedAlpha = 0.5f;
 
-    private readonly Dictionary<UiWidget, WidgetPlacement> _placements = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
     private long _turns;
     private long _pass;
@@ -76,7 +75,12 @@ public sealed class UiLayout
         return MathF.Max(0.1f, MathF.Min(wanted, MathF.Max(largest, MathF.Min(wanted, 1f))));
     }
 
-    internal void Update(Scene scene)
+    /// <summary>
+    /// Lays the scene out. With <paramref name="placeWhenRead"/> the widgets are placed only when a
+    /// placement is next read, if that comes before the next layout: the layout at the end of a frame
+    /// is read by drawing, and a frame that nothing draws need not place every widget twice.
+    /// </summary>
+    internal void Update(Scene scene, bool placeWhenRead = false)
     {
         _scene = scene;
         var screen = scene.ScreenSize;
@@ -85,6 +89,26 @@ public sealed class UiLayout
         IsNarrow = screen.X / PixelScale < NarrowWidth;
         QueueWindows();
         SettleBanners();
+        _placingScreen = screen;
+        _placingDue = true;
+        if (!placeWhenRead)
+        {
+            PlaceDue();
+        }
+    }
+
+    private bool _placingDue;
+    private Vector2 _placingScreen;
+
+    private void PlaceDue()
+    {
+        if (!_placingDue || _scene is not { } scene)
+        {
+            return;
+        }
+
+        _placingDue = false;
+        var screen = _placingScreen;
         _pass = Interlocked.Increment(ref s_passes);
         if (_linksShape != scene.ShapeChanges)
         {
@@ -95,19 +119,9 @@ public sealed class UiLayout
         var widgets = scene.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
-            _placements[widgets[i]] = Place(widgets[i], screen).Placement;
-        }
-
-        if (_placements.Count > widgets.Count * 2 + 16)
-        {
-            var keep = new HashSet<UiWidget>(widgets, ReferenceEqualityComparer.Instance);
-            foreach (var key in _placements.Keys.ToArray())
-            {
-                if (!keep.Contains(key))
-                {
-                    _placements.Remove(key);
-                }
-            }
+            var widget = widgets[i];
+            Place(widget, screen);
+            widget.PlacedBy = this;
         }
     }
 
@@ -194,8 +208,11 @@ public sealed class UiLayout
     }
 
     /// <summary>The widget's placement as of the last layout.</summary>
-    public WidgetPlacement PlacementOf(UiWidget widget) =>
-        _placements.TryGetValue(widget, out var placement) ? placement : default;
+    public WidgetPlacement PlacementOf(UiWidget widget)
+    {
+        PlaceDue();
+        return ReferenceEquals(widget.PlacedBy, this) ? widget.Placed.Placement : default;
+    }
 
     private UiWidget.PassResult Place(UiWidget widget, Vector2 screen)
     {

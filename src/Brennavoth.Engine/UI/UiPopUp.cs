@@ -50,6 +50,4 @@ public sealed class UiPopUp : EngineComponent, IPopUp
     };
 
     internal override void Register(Scene scene) => scene.Layout.PopUps.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Layout.PopUps.Remove(this);
 }

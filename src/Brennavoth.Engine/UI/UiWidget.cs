@@ -28,6 +28,10 @@ public abstract class UiWidget : EngineComponent, IUiRect
     internal long PlacedInPass;
     internal PassResult Placed;
 
+    // The layout whose pass placed it last: its placement is read from Placed, and a widget no
+    // layout has placed yet has none.
+    internal UiLayout? PlacedBy;
+
     // What the layout found up the hierarchy, kept while no object changes parent or components: the
     // parent widget, the pop-up on the widget's own object, and where its stretch of objects up to the
     // parent widget lies in the layout's list.
@@ -54,8 +58,6 @@ public abstract class UiWidget : EngineComponent, IUiRect
     }
 
     internal override void Register(Scene scene) => scene.Widgets.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.Widgets.Remove(this);
 }
 
 /// <summary>A UI text.</summary>
@@ -155,6 +157,4 @@ public sealed class UiCanvasGroup : EngineComponent, ICanvasGroup
     internal override EngineComponent CopyFor(TemplateMap map) => new UiCanvasGroup { Alpha = Alpha, Interactable = Interactable };
 
     internal override void Register(Scene scene) => scene.CanvasGroups.Add(this);
-
-    internal override void Unregister(Scene scene) => scene.CanvasGroups.Remove(this);
 }

@@ -26,6 +26,29 @@ public abstract class GameComponent
 
     internal void AttachTo(ISceneObject sceneObject) => _sceneObject = sceneObject;
 
+    // The scene whose engine has run the wake step and the start step, kept here so that the
+    // engine's frame need not look the component up in a table of its own.
+    internal object? AwokenIn;
+    internal object? StartedIn;
+
+    /// <summary>False for a component whose class leaves the frame update empty: the engine's frame need not call it.</summary>
+    internal bool HasUpdate
+    {
+        get
+        {
+            if (_hasUpdate == 0)
+            {
+                _hasUpdate = UpdateOverridden.GetOrAdd(GetType(), static type =>
+                    type.GetMethod(nameof(Update), Type.EmptyTypes)!.DeclaringType != typeof(GameComponent)) ? 1 : -1;
+            }
+
+            return _hasUpdate > 0;
+        }
+    }
+
+    private int _hasUpdate;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+
     /// <summary>The scene of the component's object.</summary>
     protected IScene Scene => SceneObject.Scene;
 

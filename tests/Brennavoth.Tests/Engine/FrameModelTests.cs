@@ -140,6 +140,86 @@ public class FrameModelTests
         Assert.Equal(["label:Start", "label:Update"], journal.After("frame 2"));
     }
 
+    // Whether an object is active in the hierarchy is kept between asks: each change above it, of an
+    // active flag, a parent or a destruction, must show at the very next ask.
+    [Fact]
+    public void Active_in_the_hierarchy_follows_every_change_above_the_object_at_once()
+    {
+        var scene = TestScenes.NewScene();
+        var other = TestScenes.NewScene();
+        var root = scene.CreateObject("root");
+        var middle = scene.CreateObject("middle", root);
+        var leaf = (SceneObject)scene.CreateObject("leaf", middle);
+        var shelf = other.CreateObject("shelf");
+        var steps = new (Action Step, bool Active)[]
+        {
+            (() => { }, true),
+            (() => root.SetActive(false), false),
+            (() => root.SetActive(true), true),
+            (() => middle.SetParent(shelf), true),
+            (() => shelf.SetActive(false), false),
+            (() => middle.SetParent(root), true),
+            (() => { scene.Destroy(middle); scene.RunFrame(1f / 60f); }, false),
+        };
+
+        foreach (var (step, active) in steps)
+        {
+            _ = leaf.ActiveInHierarchy;
+            step();
+            Assert.Equal(active, leaf.ActiveInHierarchy);
+        }
+    }
+
+    // An object keeps the answers to the last kinds of component asked for; a part added later must
+    // be found at the next ask, and the first matching part is still the one found.
+    [Fact]
+    public void A_part_added_after_it_was_asked_for_is_found_at_the_next_ask()
+    {
+        var scene = TestScenes.NewScene();
+        var obj = scene.CreateObject("fighter");
+        Assert.Null(obj.GetComponent<IBody>());
+        Assert.Null(obj.GetComponent<Probe>());
+
+        var body = obj.AddComponent<IBody>();
+        var first = obj.AddComponent<OtherProbe>();
+        Assert.Same(body, obj.GetComponent<IBody>());
+        Assert.Same(first, obj.GetComponent<Probe>());
+        obj.AddComponent<Probe>();
+        Assert.Same(first, obj.GetComponent<Probe>());
+        Assert.Same(first, obj.GetComponent<OtherProbe>());
+        Assert.Null(obj.GetComponent<IAnimator>());
+    }
+
+    [Fact]
+    public void Destroyed_objects_leave_the_lists_of_drawn_parts_and_the_parts_left_keep_their_order()
+    {
+        var scene = TestScenes.NewScene();
+        var shapes = new List<ISceneObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var shape = scene.CreateObject("shape " + i);
+            shape.AddComponent<IRenderer>();
+            shape.AddComponent<ILabel3D>();
+            scene.CreateObject("part of " + i, shape).AddComponent<IRenderer>();
+            shapes.Add(shape);
+        }
+
+        scene.Activate();
+        scene.Destroy(shapes[1]);
+        scene.Destroy(shapes[3]);
+        scene.RunFrame(1f / 60f);
+
+        Assert.Equal(["shape 0", "part of 0", "shape 2", "part of 2", "shape 4", "part of 4"], scene.Renderers.Select(r => r.Owner.Name));
+        Assert.Equal(["shape 0", "shape 2", "shape 4"], scene.Labels.Select(l => l.Owner.Name));
+
+        scene.Destroy(shapes[0]);
+        scene.RunFrame(1f / 60f);
+        Assert.Equal(["shape 2", "part of 2", "shape 4", "part of 4"], scene.Renderers.Select(r => r.Owner.Name));
+        scene.Unload();
+        Assert.Empty(scene.Renderers);
+        Assert.Empty(scene.Labels);
+    }
+
     [Fact]
     public void Destroy_in_an_update_lets_the_object_finish_the_frame_and_removes_it_and_its_children_from_the_next()
     {

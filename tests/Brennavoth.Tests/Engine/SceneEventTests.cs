@@ -257,4 +257,39 @@ public class SceneEventTests
         f.Frame(f.Centre);
         Assert.Equal(["left unit"], f.EventsOf((int)f.Scene.FrameCount));
     }
+
+    // A body's box is kept between asks; whatever moves, turns or scales it, on its object or above
+    // it, or changes the box itself, must show at the next ask.
+    [Fact]
+    public void A_body_box_follows_every_change_of_its_object_its_ancestors_and_itself()
+    {
+        var scene = TestScenes.NewScene();
+        var other = TestScenes.NewScene();
+        var arena = scene.CreateObject("arena");
+        var fighter = scene.CreateObject("fighter", arena);
+        fighter.LocalPosition = new Vector3(1, 0, 2);
+        var body = (Brennavoth.Engine.Physics.Body)fighter.AddComponent<IBody>();
+        var volume = (Brennavoth.Engine.Physics.TriggerVolume)fighter.AddComponent<ITriggerVolume>();
+        var stand = other.CreateObject("stand");
+        var steps = new Action[]
+        {
+            () => fighter.LocalPosition += new Vector3(0.5f, 0, 0),
+            () => arena.LocalScale = new Vector3(2, 1, 3),
+            () => arena.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f),
+            () => arena.Position = new Vector3(-4, 0, 1),
+            () => (body.Center, volume.Center) = (new Vector3(0, 1, 0), new Vector3(0, 0.5f, 0)),
+            () => (body.HalfExtents, volume.HalfExtents) = (new Vector3(2, 1, 1), new Vector3(0.25f)),
+            () => fighter.SetParent(stand, keepWorldPosition: false),
+            () => stand.LocalScale = new Vector3(0.5f),
+        };
+
+        foreach (var step in steps)
+        {
+            _ = (body.WorldBounds, volume.WorldBounds);
+            step();
+            var owner = (SceneObject)fighter;
+            Assert.Equal(Brennavoth.Engine.Physics.Bounds.Of(owner, body.Center, body.HalfExtents), body.WorldBounds);
+            Assert.Equal(Brennavoth.Engine.Physics.Bounds.Of(owner, volume.Center, volume.HalfExtents), volume.WorldBounds);
+        }
+    }
 }

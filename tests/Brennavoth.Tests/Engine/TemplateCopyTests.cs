@@ -121,6 +121,38 @@ public class TemplateCopyTests
     }
 
     [Fact]
+    public void A_wake_step_that_makes_a_copy_of_another_template_leaves_both_copies_whole()
+    {
+        var f = new Fixture();
+        var spark = f.Scene.CreateObject("spark");
+        spark.SetActive(false);
+        var sparkPart = spark.AddComponent<Probe>();
+        (sparkPart.journal, sparkPart.label) = (f.Journal, "spark");
+        spark.AddComponent<IRenderer>();
+
+        var gun = f.Scene.CreateObject("gun");
+        gun.SetActive(false);
+        var firing = gun.AddComponent<Probe>();
+        (firing.journal, firing.label) = (f.Journal, "gun");
+        ISceneObject? fired = null;
+        firing.onAwake = _ => fired ??= f.Scene.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
+        var after = gun.AddComponent<Probe>();
+        (after.journal, after.label) = (f.Journal, "after");
+        f.Scene.CreateObject("barrel", gun).AddComponent<IRenderer>();
+
+        var copy = f.Scene.Instantiate(gun, Vector3.One, Quaternion.Identity);
+
+        // The spark wakes inside the gun's first wake step, and the gun's later parts still follow.
+        Assert.Equal(["gun:Awake", "spark:Awake", "after:Awake"], f.Journal.Lines);
+        Assert.Equal(2, copy.Components.OfType<Probe>().Count());
+        Assert.Single(fired!.Components.OfType<Probe>());
+        Assert.Same(copy.Children[0], f.Scene.Renderers[^1].Owner);
+        Assert.Same(fired, f.Scene.Renderers[^2].Owner);
+        var again = f.Scene.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(again, f.Scene.Renderers[^1].Owner);
+    }
+
+    [Fact]
     public void Lists_of_a_copy_are_its_own_and_the_template_stays_as_it_was()
     {
         var f = new Fixture();

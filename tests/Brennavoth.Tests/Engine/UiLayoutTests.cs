@@ -45,4 +45,27 @@ public class UiLayoutTests
         Assert.Equal(0.25f, onRight.Alpha);
         Assert.True(onRight.Interactable);
     }
+
+    // What is read after a frame, as drawing reads it, is where the frame's updates left the widgets,
+    // made in the frame or moved by it.
+    [Fact]
+    public void A_placement_read_after_a_frame_shows_what_the_frame_changed()
+    {
+        var scene = TestScenes.NewScene();
+        var journal = new Journal();
+        var panel = scene.CreateObject("panel").AddComponent<UiImage>();
+        UiImage? made = null;
+        var mover = scene.AddProbe<Probe>(journal, "mover");
+        mover.onUpdate = p =>
+        {
+            panel.Offset = new Vector2(100f * p.updates, 0);
+            made ??= scene.CreateObject("made").AddComponent<UiImage>();
+        };
+
+        scene.RunFrame(0.016f);
+        var first = scene.Layout.PlacementOf(panel);
+        Assert.True(scene.Layout.PlacementOf(made!).Visible);
+        scene.RunFrame(0.016f);
+        Assert.Equal(first.Position.X + 100f * scene.Layout.PixelScale, scene.Layout.PlacementOf(panel).Position.X, 3);
+    }
 }
