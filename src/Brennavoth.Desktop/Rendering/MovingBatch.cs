@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brennavoth.Desktop.Rendering;
@@ -76,7 +78,7 @@ internal sealed unsafe class MovingBatch : IDisposable
             }
         }
 
-        var chunk = _chunks[_chunk];
+        ref var chunk = ref CollectionsMarshal.AsSpan(_chunks)[_chunk];
         // Columns of the object's rotation and scale, and its place (see LightingShader's packing).
         var ax = new Vector3(packed.M11, packed.M21, packed.M31);
         var ay = new Vector3(packed.M12, packed.M22, packed.M32);
@@ -128,22 +130,10 @@ internal sealed unsafe class MovingBatch : IDisposable
                     continue;
                 }
 
-                for (int corner = 0; corner < 3; corner++)
-                {
-                    int vertex = corner == 0 ? i0 : corner == 1 ? i1 : i2;
-                    int index = newIndex[vertex];
-                    if (index < 0)
-                    {
-                        index = used++;
-                        newIndex[vertex] = index;
-                        positions[index] = world[vertex];
-                        var n = sourceNormals[vertex];
-                        normals[index] = nx * n.X + ny * n.Y + nz * n.Z;
-                        materials[index] = material;
-                    }
-
-                    target[kept++] = (ushort)(first + index);
-                }
+                target[kept] = Take(i0, ref used, first, world, newIndex, sourceNormals, positions, normals, materials, nx, ny, nz, material);
+                target[kept + 1] = Take(i1, ref used, first, world, newIndex, sourceNormals, positions, normals, materials, nx, ny, nz, material);
+                target[kept + 2] = Take(i2, ref used, first, world, newIndex, sourceNormals, positions, normals, materials, nx, ny, nz, material);
+                kept += 3;
             }
         }
 
@@ -153,7 +143,24 @@ internal sealed unsafe class MovingBatch : IDisposable
         // The chunk's count of triangles is what a draw of it sends.
         chunk.TriangleCount = _indices / 3;
         chunk.VertexCount = _vertices;
-        _chunks[_chunk] = chunk;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ushort Take(int vertex, ref int used, ushort first, Vector3* world, int* newIndex, Vector3* sourceNormals,
+        Vector3* positions, Vector3* normals, Vector4* materials, Vector3 nx, Vector3 ny, Vector3 nz, Vector4 material)
+    {
+        int index = newIndex[vertex];
+        if (index < 0)
+        {
+            index = used++;
+            newIndex[vertex] = index;
+            positions[index] = world[vertex];
+            var n = sourceNormals[vertex];
+            normals[index] = nx * n.X + ny * n.Y + nz * n.Z;
+            materials[index] = material;
+        }
+
+        return (ushort)(first + index);
     }
 
     /// <summary>Sends what was added and draws it with <paramref name="material"/>'s program; call inside the 3D mode.</summary>
