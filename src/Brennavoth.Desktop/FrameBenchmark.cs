@@ -33,7 +33,9 @@ internal static class FrameBenchmark
     private const int WeakestAtMost = 24;
 
     private const int Rounds = 3;
-    private const int WarmUpFrames = 120;
+    // Frames of the fight before it is measured: long enough for the runtime to finish compiling the
+    // fight's code at its best tier, which takes the first second or so of it.
+    private const int WarmUpFrames = 300;
     private const float Step = 1f / 60f;
 
     private const string FirstFrameLine = "bench first-frame";

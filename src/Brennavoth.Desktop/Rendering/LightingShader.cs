@@ -116,6 +116,26 @@ internal static class LightingShader
         }
         """;
 
+    /// <summary>
+    /// The fragment program for the blob shadows alone, with <see cref="Vertex"/>: the disc fades with
+    /// the distance from its centre, as in the lighting program's own shadow branch.
+    /// </summary>
+    public const string ShadowFragment = """
+        #version 330
+        in vec3 fragNormal;
+        flat in vec4 fragMaterial;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float r = length(fragNormal.xz) * 2.0;
+            float strength = floor(fragMaterial.z / 65536.0) / 255.0;
+            float a = (1.0 - smoothstep(0.3, 1.0, r)) * strength;
+            finalColor = vec4(0.04, 0.05, 0.08, a * 0.6);
+        }
+        """;
+
     private const string ExactHighlight = """
         float shininess = exp2(smoothness * 9.0 + 2.0);
             vec3 h = normalize(l + v);

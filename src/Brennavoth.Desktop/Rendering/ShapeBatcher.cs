@@ -62,6 +62,8 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     private SceneLight _light;
     private Vector3 _viewPosition;
     private Raylib_cs.Material _batchMaterial;
+    private Shader _shadowShader;
+    private Raylib_cs.Material _shadowMaterial;
 
     /// <param name="software">True on a renderer on the CPU: a cheaper highlight and one step less detail on round shapes.</param>
     public ShapeBatcher(bool software = false)
@@ -100,6 +102,18 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _software = software;
+        _shadowMaterial = _material;
+        if (software)
+        {
+            // A renderer on the CPU would run the whole lighting for every pixel of every shadow
+            // beside the shadow's own few lines; the shadows get a program of their own.
+            _shadowShader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.ShadowFragment);
+            if (_shadowShader.Id != 0 && _shadowShader.Id != Rlgl.GetShaderIdDefault())
+            {
+                _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = LightingShader.InstanceLocation;
+                _shadowMaterial.Shader = _shadowShader;
+            }
+        }
     }
 
     private void TryBatch()
@@ -260,7 +274,7 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawList(_meshes[(int)UnitMesh.Plane], _shadows);
+        DrawList(_meshes[(int)UnitMesh.Plane], _shadows, _shadowMaterial);
     }
 
     /// <summary>Draws the see-through shapes and ends the blended drawing.</summary>
@@ -275,7 +289,9 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawList(Mesh mesh, InstanceList list)
+    private void DrawList(Mesh mesh, InstanceList list) => DrawList(mesh, list, _material);
+
+    private void DrawList(Mesh mesh, InstanceList list, Raylib_cs.Material material)
     {
         if (list.Count == 0)
         {
@@ -284,7 +300,7 @@ internal sealed unsafe class ShapeBatcher : IDisposable
 
         fixed (Matrix4x4* items = list.Items)
         {
-            Raylib.DrawMeshInstanced(mesh, _material, items, list.Count);
+            Raylib.DrawMeshInstanced(mesh, material, items, list.Count);
         }
 
         Instances += list.Count;
@@ -318,6 +334,11 @@ internal sealed unsafe class ShapeBatcher : IDisposable
 
         // The material's maps are the library's defaults; only the programs are ours.
         Raylib.UnloadShader(_shader);
+        if (_shadowShader.Id != 0 && _shadowShader.Id != Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(_shadowShader);
+        }
+
         if (_batch is not null)
         {
             _batch.Dispose();
