@@ -81,8 +81,10 @@ internal sealed class FramePacer
             return;
         }
 
-        // Sleep most of the way, then spin the last stretch the timer cannot be trusted with.
-        long spinTicks = Stopwatch.Frequency / 500;
+        // Sleep most of the way, then spin the last stretch the timer cannot be trusted with: Linux
+        // and macOS wake within a fraction of a millisecond, Windows' timer may be a couple of
+        // milliseconds late. Every millisecond spun is a millisecond of a core burnt each frame.
+        long spinTicks = OperatingSystem.IsWindows() ? Stopwatch.Frequency / 500 : Stopwatch.Frequency / 2000;
         long remaining = _deadline - now;
         if (remaining > spinTicks)
         {
