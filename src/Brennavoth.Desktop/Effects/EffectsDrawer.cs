@@ -17,7 +17,6 @@ namespace Brennavoth.Desktop.Effects;
 internal sealed class EffectsDrawer
 {
     private const int RingPoints = 28;
-    private const int BossWave = 5;
 
     private static readonly Color Ink = new(20, 16, 28, 230);
     private static readonly Color BossRed = new(235, 50, 60, 255);
@@ -31,8 +30,6 @@ internal sealed class EffectsDrawer
     private UiWidget? _gold;
     private UiWidget? _topBar;
     private UiWidget? _buy;
-    private ISceneObject? _boss;
-    private float _bossFullHealth;
 
     public EffectsDrawer(TextDrawer text, EffectTexts texts)
     {
@@ -54,7 +51,7 @@ internal sealed class EffectsDrawer
         DrawBoostGlows(camera, state, focal, time);
         DrawFlashes(camera, state, focal);
         DrawParticles(camera, state, focal);
-        DrawBoss(scene, camera, focal, time);
+        DrawBoss(scene, camera, state, focal, time);
         DrawNumbers(camera, state, scene.Layout.PixelScale);
         DrawCaptions(camera, state, scene.Layout.PixelScale);
     }
@@ -89,7 +86,6 @@ internal sealed class EffectsDrawer
         _gold = scene.FindObject("gold_text")?.GetComponent<UiWidget>();
         _buy = scene.FindObject("plus_unit_button")?.GetComponent<UiWidget>();
         _topBar = scene.FindObject("Top bar")?.GetComponent<UiWidget>();
-        _boss = null;
     }
 
     private static bool OnScreen(Camera camera, Vector3 world, out Vector2 at, out float depth)
@@ -206,25 +202,17 @@ internal sealed class EffectsDrawer
         }
     }
 
-    private void DrawBoss(Scene scene, Camera camera, float focal, double time)
+    private void DrawBoss(Scene scene, Camera camera, EffectsState state, float focal, double time)
     {
         var battle = _battle;
-        if (battle is null || battle.wave != BossWave || battle.unit_enemy.Count == 0)
+        if (battle is null || battle.wave != EffectsState.BossWave || battle.unit_enemy.Count == 0)
         {
-            _boss = null;
             return;
         }
 
         var boss = battle.unit_enemy[0];
         var obj = boss.SceneObject;
-        if (!ReferenceEquals(obj, _boss))
-        {
-            _boss = obj;
-            _bossFullHealth = MathF.Max(boss.unit_HP, 1f);
-        }
-
-        _bossFullHealth = MathF.Max(_bossFullHealth, boss.unit_HP);
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy || boss.unit_HP <= 0f)
+        if (!ReferenceEquals(obj, state.Boss) || obj.IsDestroyed || !obj.ActiveInHierarchy || boss.unit_HP <= 0f)
         {
             return;
         }
@@ -248,7 +236,7 @@ internal sealed class EffectsDrawer
         float hudBottom = _topBar is not null && scene.Layout.PlacementOf(_topBar) is { Visible: true } top ? top.Position.Y + top.Size.Y : 0f;
         var bar = new Rectangle(head.X - barWidth * 0.5f, EffectsState.BossBarTop(head.Y, hudBottom), barWidth, 14f);
         SpriteDrawer.Rounded(new Rectangle(bar.X - 3f, bar.Y - 3f, bar.Width + 6f, bar.Height + 6f), Ink, 1f);
-        float share = Math.Clamp(boss.unit_HP / _bossFullHealth, 0f, 1f);
+        float share = state.BossHealthShare(boss.unit_HP);
         if (share > 0f)
         {
             SpriteDrawer.Rounded(new Rectangle(bar.X, bar.Y, MathF.Max(bar.Height, bar.Width * share), bar.Height), BossRed, 1f);

@@ -1,6 +1,7 @@
 using Brennavoth.Desktop.Rendering;
 using Brennavoth.Engine;
 using Brennavoth.Engine.Services;
+using Brennavoth.Game.Battle;
 using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Desktop.Effects;
@@ -16,6 +17,7 @@ internal sealed class EffectsLayer
     private readonly EffectsDrawer _drawer;
     private GameEventQueue? _queue;
     private Scene? _scene;
+    private arena_battle_controller? _battle;
     private long _cursor;
     private double _time;
 
@@ -32,6 +34,7 @@ internal sealed class EffectsLayer
         {
             _queue = queue;
             _scene = host.Scene;
+            _battle = _scene?.FindComponent<arena_battle_controller>();
             _state.Clear();
             // Events of a scene already left, or from before the window, are not shown.
             _cursor = queue.Total;
@@ -45,6 +48,8 @@ internal sealed class EffectsLayer
             n = queue.Read(ref _cursor, _buffer);
             _state.Update(0f, _buffer.AsSpan(0, n));
         }
+
+        _state.FollowBoss(_battle);
     }
 
     public void DrawWorld(Scene scene) => _drawer.DrawWorld(scene, _state, _time);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brennavoth.Engine.UI;
+using Brennavoth.Game.Battle;
 using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Desktop.Effects;
@@ -37,6 +38,9 @@ internal sealed class EffectsState
     public const float CelebrationSeconds = 2.4f;
     public const float DefeatSeconds = 1.4f;
     public const int CoinsPerKill = 3;
+
+    /// <summary>The wave whose one enemy is the boss.</summary>
+    public const int BossWave = 5;
 
     /// <summary>Screen pixels the crown rises above the boss's health bar.</summary>
     public const float BossCrownHeight = 30f;
@@ -102,6 +106,38 @@ internal sealed class EffectsState
     /// the bar and its crown while the boss stands at the far gate.
     /// </summary>
     public static float BossBarTop(float headY, float hudBottom) => MathF.Max(headY - 26f, hudBottom + BossCrownHeight);
+
+    /// <summary>The boss its health bar follows, or null outside the boss fight.</summary>
+    public ISceneObject? Boss { get; private set; }
+
+    /// <summary>The most hit points <see cref="Boss"/> has had since it was first followed: the full length of its bar.</summary>
+    public float BossFullHealth { get; private set; }
+
+    /// <summary>
+    /// Follows the boss of the boss wave at every game step, drawn or not: a run that draws only its
+    /// last frame (a screenshot) would otherwise first see the boss already wounded and take that for
+    /// its full health.
+    /// </summary>
+    public void FollowBoss(arena_battle_controller? battle)
+    {
+        if (battle is not { wave: BossWave, unit_enemy.Count: > 0 })
+        {
+            Boss = null;
+            return;
+        }
+
+        var boss = battle.unit_enemy[0];
+        if (!ReferenceEquals(boss.SceneObject, Boss))
+        {
+            Boss = boss.SceneObject;
+            BossFullHealth = MathF.Max(boss.unit_HP, 1f);
+        }
+
+        BossFullHealth = MathF.Max(BossFullHealth, boss.unit_HP);
+    }
+
+    /// <summary>How much of its bar the followed boss fills with <paramref name="health"/> hit points left, 0 to 1.</summary>
+    public float BossHealthShare(float health) => Boss is null ? 0f : Math.Clamp(health / BossFullHealth, 0f, 1f);
 
     /// <summary>Ages every effect by <paramref name="dt"/> seconds, then starts the effects of the new events.</summary>
     public void Update(float dt, ReadOnlySpan<GameEvent> events)
@@ -171,6 +207,7 @@ internal sealed class EffectsState
         Captions.Clear();
         Boosted.Clear();
         CoinCount = 0;
+        Boss = null;
         GoldPop = 0f;
         GoldPopAge = ShakeAge = CelebrationAge = DefeatAge = float.PositiveInfinity;
     }

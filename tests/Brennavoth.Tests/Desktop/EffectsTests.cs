@@ -3,6 +3,7 @@ using Brennavoth.Desktop.Effects;
 using Brennavoth.Engine;
 using Brennavoth.Game.Platform;
 using Brennavoth.Tests.Engine;
+using Brennavoth.Tests.Support;
 
 namespace Brennavoth.Tests.Desktop;
 
@@ -199,6 +200,43 @@ public class EffectsTests
 
         Assert.Equal(System.Numerics.Matrix4x4.Identity, state.PoseOf(fighters[0]));
         Assert.Equal(0, state.World.Count);
+    }
+
+    [Fact]
+    public void The_boss_bar_keeps_the_full_health_it_followed_at_every_step_and_starts_again_for_a_new_boss()
+    {
+        using var g = TestGame.InGameScene();
+        g.Step();
+        var battle = g.Battle;
+        battle.battle_State_t = Brennavoth.Game.Battle.arena_battle_controller.battle_state.idle;
+        battle.wave = EffectsState.BossWave;
+        var state = new EffectsState();
+        var boss = ArenaFighters.Enemy(g, new Vector3(0f, 0f, -6f), hp: 400f);
+
+        // Followed at every game step, as a screenshot run does without drawing: the bar still
+        // knows the 400 hit points the boss came in with when it is first drawn, wounded.
+        state.FollowBoss(battle);
+        boss.unit_HP = 250f;
+        state.FollowBoss(battle);
+        boss.unit_HP = 100f;
+        state.FollowBoss(battle);
+        Assert.Same(boss.SceneObject, state.Boss);
+        Assert.Equal(0.25f, state.BossHealthShare(boss.unit_HP), 3);
+
+        // The next level's boss fills its own bar.
+        battle.unit_enemy.Clear();
+        var next = ArenaFighters.Enemy(g, new Vector3(0f, 0f, -6f), hp: 90f);
+        state.FollowBoss(battle);
+        Assert.Equal((next.SceneObject, 1f), (state.Boss, state.BossHealthShare(next.unit_HP)));
+
+        // Out of the boss wave, and in a new scene, no boss is followed.
+        battle.wave = 1;
+        state.FollowBoss(battle);
+        Assert.Null(state.Boss);
+        battle.wave = EffectsState.BossWave;
+        state.FollowBoss(battle);
+        state.Clear();
+        Assert.Equal((null, 0f), (state.Boss, state.BossHealthShare(50f)));
     }
 
     [Fact]
