@@ -280,8 +280,10 @@ public sealed class UiLayout
         if (widget.OwnPopUp is { Kind: PopUpKind.Banner, Settle: > 0f } banner)
         {
             float t = banner.Settle * banner.Settle * (3f - 2f * banner.Settle);
-            anchor = Vector2.Lerp(anchor, banner.SettledAnchor, t);
-            offset = Vector2.Lerp(offset, banner.SettledOffset, t);
+            var settledAnchor = IsNarrow && banner.NarrowSettledAnchor is { } narrowSettled ? narrowSettled : banner.SettledAnchor;
+            var settledOffset = IsNarrow && banner.NarrowSettledOffset is { } narrowAt ? narrowAt : banner.SettledOffset;
+            anchor = Vector2.Lerp(anchor, settledAnchor, t);
+            offset = Vector2.Lerp(offset, settledOffset, t);
             ownScale *= banner.Superseded ? 0f : 1f + (banner.SettledScale - 1f) * t;
         }
 

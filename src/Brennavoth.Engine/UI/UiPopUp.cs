@@ -24,6 +24,10 @@ public sealed class UiPopUp : EngineComponent, IPopUp
 
     public float SettledScale { get; set; } = 0.5f;
 
+    public Vector2? NarrowSettledAnchor { get; set; }
+
+    public Vector2? NarrowSettledOffset { get; set; }
+
     public ISceneObject? SettleWhileHidden { get; set; }
 
     /// <summary>0 (popped up at its own place) to 1 (settled): how far a banner has settled.</summary>
@@ -46,6 +50,8 @@ public sealed class UiPopUp : EngineComponent, IPopUp
         SettledAnchor = SettledAnchor,
         SettledOffset = SettledOffset,
         SettledScale = SettledScale,
+        NarrowSettledAnchor = NarrowSettledAnchor,
+        NarrowSettledOffset = NarrowSettledOffset,
         SettleWhileHidden = map.Map(SettleWhileHidden),
     };
 

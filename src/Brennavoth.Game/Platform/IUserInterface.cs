@@ -190,6 +190,12 @@ public interface IPopUp
     /// <summary>The settled banner's size as a share of its popped-up size.</summary>
     float SettledScale { get; set; }
 
+    /// <summary>On a narrow screen, where the settled banner's centre is anchored instead of <see cref="SettledAnchor"/>; none keeps it.</summary>
+    Vector2? NarrowSettledAnchor { get; set; }
+
+    /// <summary>On a narrow screen, the settled banner's centre from its anchor instead of <see cref="SettledOffset"/>; none keeps it.</summary>
+    Vector2? NarrowSettledOffset { get; set; }
+
     /// <summary>While this object is hidden (the battle display in the training room), a raised banner settles at once.</summary>
     ISceneObject? SettleWhileHidden { get; set; }
 }

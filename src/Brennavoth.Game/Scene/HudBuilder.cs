@@ -132,6 +132,10 @@ internal static class HudBuilder
     public const float SettledBannerScale = 0.4f;
     public static readonly Vector2 SettledBannerTopLeft = new(18, 118);
 
+    // On a narrow screen the top bar reaches over that corner: the strip settles at the right, under
+    // the gold counter and the next-building line that stand there, top-right corner at this offset.
+    public static readonly Vector2 NarrowSettledBannerTopRight = new(-12, 272);
+
     private static IAnimator Banner(ISceneObject canvas, Looks looks, string name, string caption, Rgba color, Vector2 at, Vector2 size, float hold, ISceneObject? display)
     {
         var (window, animator, _) = PopUp(canvas, name, color, at, Vector2.Zero, size, looks, PopUpKind.Banner);
@@ -142,6 +146,8 @@ internal static class HudBuilder
         popUp.SettledAnchor = SettledBannerAnchor;
         popUp.SettledScale = SettledBannerScale;
         popUp.SettledOffset = SettledBannerTopLeft + size * SettledBannerScale / 2f;
+        popUp.NarrowSettledAnchor = TopRight;
+        popUp.NarrowSettledOffset = NarrowSettledBannerTopRight + new Vector2(-size.X, size.Y) * SettledBannerScale / 2f;
         popUp.SettleWhileHidden = display;
         Text(window, "Caption", caption, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(size.X - 20, 84), 52, Rgba.White, TextAlign.Center, new Vector2(0.5f, 0f));
         return animator;

@@ -62,6 +62,15 @@ public class WindowLayoutTests
 
     private static bool Covers(WidgetPlacement a, List<Vector2> floor) => floor.Any(p => a.Contains(p));
 
+    // What stands on the screen through the whole fight: the top bar, the gold counter and the next-building line.
+    private static IEnumerable<(string What, WidgetPlacement Where)> StandingBars(TestGame g)
+    {
+        yield return ("the top bar", PanelOf(g, "Top bar"));
+        var layout = g.Scene.Layout;
+        yield return ("the gold counter", layout.PlacementOf((UiWidget)g.Scene.FindObject("Gold")!.GetComponent<IImage>()!));
+        yield return ("the next-building line", layout.PlacementOf((UiWidget)g.Scene.FindObject("Next building caption")!.GetComponent<IText>()!));
+    }
+
     private static bool Overlap(WidgetPlacement a, WidgetPlacement b) => Overlap(a, b.Position, b.Position + b.Size);
 
     private static void AssertOnScreen(TestGame g, WidgetPlacement p, string what)
@@ -181,6 +190,11 @@ public class WindowLayoutTests
             Assert.True(settled.Size.X < popped.Size.X * 0.6f, $"{name} has not settled: {settled.Size}");
             AssertOnScreen(g, settled, name);
             Assert.False(Covers(settled, floor), $"settled {name} at {settled.Position} size {settled.Size} covers the arena floor at {string.Join(" ", floor.Where(p => settled.Contains(p)).Take(4))}");
+            foreach (var (what, other) in StandingBars(g))
+            {
+                Assert.False(Overlap(settled, other), $"settled {name} at {settled.Position} size {settled.Size} lies over {what} at {other.Position} size {other.Size}");
+            }
+
             banner.SetBool("Scale", false);
             g.Run(3.0);
             Assert.False(PanelOf(g, name).Visible, name);
