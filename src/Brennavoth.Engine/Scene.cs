@@ -33,6 +33,7 @@ public sealed class Scene : IScene
         Services = services;
         _contacts = new ContactSystem(this);
         _pointer = new PointerSystem(this);
+        _leaves = Leaves;
     }
 
     public int Number { get; }
@@ -119,6 +120,7 @@ public sealed class Scene : IScene
     {
         var obj = new SceneObject(this, name);
         _objects.Add(obj);
+        ListName(obj);
         if (parent is not null)
         {
             obj.SetParent(parent, keepWorldPosition: false);
@@ -192,15 +194,71 @@ public sealed class Scene : IScene
 
     public ISceneObject? FindObject(string name)
     {
-        for (int i = 0; i < _objects.Count; i++)
+        if (name is null || !_named.TryGetValue(name, out var named))
         {
-            if (_objects[i].Name == name && _objects[i].ActiveInHierarchy)
+            return null;
+        }
+
+        for (int i = 0; i < named.Count; i++)
+        {
+            if (named[i].ActiveInHierarchy)
             {
-                return _objects[i];
+                return named[i];
             }
         }
 
         return null;
+    }
+
+    // The objects of each name in the order of the scene's list, so that a look-up by name answers
+    // as a walk over every object would: an enemy asks for the gold display when it wakes, and a
+    // wave holds thousands of objects.
+    private readonly Dictionary<string, List<SceneObject>> _named = new(StringComparer.Ordinal);
+    private long _made;
+
+    private void ListName(SceneObject obj)
+    {
+        obj.MadeOrder = ++_made;
+        obj.NameListed = true;
+        NamedList(obj.Name).Add(obj);
+    }
+
+    private List<SceneObject> NamedList(string name)
+    {
+        if (!_named.TryGetValue(name, out var named))
+        {
+            named = new List<SceneObject>(1);
+            _named.Add(name, named);
+        }
+
+        return named;
+    }
+
+    private void UnlistName(SceneObject obj, string name)
+    {
+        if (_named.TryGetValue(name, out var named))
+        {
+            named.Remove(obj);
+            if (named.Count == 0)
+            {
+                _named.Remove(name);
+            }
+        }
+    }
+
+    internal void Renamed(SceneObject obj, string oldName)
+    {
+        UnlistName(obj, oldName);
+        var named = NamedList(obj.Name);
+
+        // Back to its place among the others of its new name, in the order they were made.
+        int at = named.Count;
+        while (at > 0 && named[at - 1].MadeOrder > obj.MadeOrder)
+        {
+            at--;
+        }
+
+        named.Insert(at, obj);
     }
 
     public ISceneObject Instantiate(ISceneObject template, Vector3 position, Quaternion rotation)
@@ -280,6 +338,7 @@ public sealed class Scene : IScene
     {
         var copy = new SceneObject(this, source.Name) { Look = source.Look };
         _objects.Add(copy);
+        ListName(copy);
         copy.SetActiveSilently(source.ActiveSelf);
         if (parent is not null)
         {
@@ -620,10 +679,25 @@ public sealed class Scene : IScene
         if (any)
         {
             DropUnlistedParts();
-            _objects.RemoveAll(o => o.IsDestroyed);
+            _objects.RemoveAll(_leaves);
             _components.RemoveAll(c => c.SceneObject.IsDestroyed);
         }
     }
+
+    // A destroyed object leaves the index of names as it leaves the scene's list.
+    private bool Leaves(SceneObject obj)
+    {
+        if (!obj.IsDestroyed)
+        {
+            return false;
+        }
+
+        obj.NameListed = false;
+        UnlistName(obj, obj.Name);
+        return true;
+    }
+
+    private readonly Predicate<SceneObject> _leaves;
 
     private void DestroyTree(SceneObject obj)
     {
@@ -690,7 +764,13 @@ public sealed class Scene : IScene
         }
 
         DropUnlistedParts();
+        foreach (var obj in _objects)
+        {
+            obj.NameListed = false;
+        }
+
         _objects.Clear();
+        _named.Clear();
         _components.Clear();
         _pendingStart.Clear();
         _destroyRequests.Clear();

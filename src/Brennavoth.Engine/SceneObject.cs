@@ -39,7 +39,32 @@ public sealed class SceneObject : ISceneObject
 
     public IScene Scene => OwnerScene;
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value)
+            {
+                return;
+            }
+
+            string old = _name;
+            _name = value;
+            if (NameListed)
+            {
+                OwnerScene.Renamed(this, old);
+            }
+        }
+    }
+
+    private string _name = string.Empty;
+
+    /// <summary>True while the scene's index of objects by name holds the object.</summary>
+    internal bool NameListed { get; set; }
+
+    /// <summary>The object's place in the order its scene made objects in.</summary>
+    internal long MadeOrder { get; set; }
 
     public LookRole Look { get; set; }
 
