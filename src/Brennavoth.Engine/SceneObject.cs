@@ -51,7 +51,7 @@ public sealed class SceneObject : ISceneObject
 
             string old = _name;
             _name = value;
-            if (NameListed)
+            if (Listed)
             {
                 OwnerScene.Renamed(this, old);
             }
@@ -60,8 +60,8 @@ public sealed class SceneObject : ISceneObject
 
     private string _name = string.Empty;
 
-    /// <summary>True while the scene's index of objects by name holds the object.</summary>
-    internal bool NameListed { get; set; }
+    /// <summary>True while the object is in its scene's list of objects.</summary>
+    internal bool Listed { get; set; }
 
     /// <summary>The object's place in the order its scene made objects in.</summary>
     internal long MadeOrder { get; set; }

@@ -340,6 +340,36 @@ public class FrameModelTests
     }
 
     [Fact]
+    public void Objects_destroyed_together_leave_the_list_keeping_the_order_of_the_rest()
+    {
+        var scene = TestScenes.NewScene();
+        var a = scene.CreateObject("a");
+        var b = scene.CreateObject("b");
+        var c = scene.CreateObject("c");
+        var inC = scene.CreateObject("in c", c);
+        var d = scene.CreateObject("d");
+        var template = scene.CreateObject("template");
+        scene.CreateObject("in template", template);
+        scene.Activate();
+        var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var e = scene.CreateObject("e");
+
+        // Asked in another order than made, a child with its parent, a copy's tree, a whole tail.
+        scene.Destroy(e);
+        scene.Destroy(inC);
+        scene.Destroy(copy);
+        scene.Destroy(b);
+        scene.Destroy(c);
+        scene.RunFrame(1f / 60f);
+        Assert.Equal(["a", "d", "template", "in template"], scene.Objects.Select(o => o.Name));
+
+        scene.CreateObject("f");
+        scene.Destroy(a);
+        scene.RunFrame(1f / 60f);
+        Assert.Equal(["d", "template", "in template", "f"], scene.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
     public void Finding_an_object_by_name_answers_the_first_made_through_renames_copies_and_destruction()
     {
         var scene = TestScenes.NewScene();
