@@ -357,7 +357,7 @@ public sealed class Scene : IScene
 
     private SceneObject CopyTree(SceneObject source, SceneObject? parent, TemplateMap map)
     {
-        var copy = new SceneObject(this, source.Name) { Look = source.Look };
+        var copy = new SceneObject(this, source.Name, source.Components.Count) { Look = source.Look };
         ListObject(copy);
         copy.SetActiveSilently(source.ActiveSelf);
         if (parent is not null)
