@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brennavoth.Game.Platform;
 
 namespace Brennavoth.Engine;
@@ -29,4 +30,30 @@ public abstract class EngineComponent
 
     /// <summary>True once its object is destroyed: the scene takes it out of its lists of parts at the end of the destroying pass.</summary>
     internal bool Unlisted { get; set; }
+
+    /// <summary>Takes the unlisted parts out of a list, keeping the order of the rest.</summary>
+    internal static void DropUnlisted<T>(List<T> parts) where T : EngineComponent
+    {
+        // A loop of its own rather than a removal through a predicate: the lists of renderers and
+        // widgets are long, and a call for each part of each list was most of an enemy's removal.
+        var span = CollectionsMarshal.AsSpan(parts);
+        int kept = 0;
+        while (kept < span.Length && !span[kept].Unlisted)
+        {
+            kept++;
+        }
+
+        for (int i = kept + 1; i < span.Length; i++)
+        {
+            if (!span[i].Unlisted)
+            {
+                span[kept++] = span[i];
+            }
+        }
+
+        if (kept < span.Length)
+        {
+            parts.RemoveRange(kept, span.Length - kept);
+        }
+    }
 }

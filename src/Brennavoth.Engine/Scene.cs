@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Brennavoth.Engine.Animation;
 using Brennavoth.Engine.Navigation;
 using Brennavoth.Engine.Physics;
@@ -118,7 +119,7 @@ public sealed class Scene : IScene
     public ISceneObject CreateObject(string name, ISceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
-        _objects.Add(obj);
+        ListObject(obj);
         if (parent is not null)
         {
             obj.SetParent(parent, keepWorldPosition: false);
@@ -192,15 +193,93 @@ public sealed class Scene : IScene
 
     public ISceneObject? FindObject(string name)
     {
-        for (int i = 0; i < _objects.Count; i++)
+        var named = Lookup(name);
+        for (int i = 0; i < named.Count; i++)
         {
-            if (_objects[i].Name == name && _objects[i].ActiveInHierarchy)
+            if (named[i].ActiveInHierarchy)
             {
-                return _objects[i];
+                return named[i];
             }
         }
 
         return null;
+    }
+
+    // For each name asked for, its objects in the order of the scene's list, kept up to date from
+    // the first ask, so that a look-up answers as a walk over every object would: an enemy asks for
+    // the gold display when it wakes, and a wave holds thousands of objects. Only the few names
+    // asked for are kept, so making and destroying an object costs a comparison with each.
+    private readonly List<(string Name, List<SceneObject> Objects)> _lookups = new();
+    private long _made;
+
+    private List<SceneObject> Lookup(string name)
+    {
+        for (int i = 0; i < _lookups.Count; i++)
+        {
+            if (string.Equals(_lookups[i].Name, name, StringComparison.Ordinal))
+            {
+                return _lookups[i].Objects;
+            }
+        }
+
+        var named = new List<SceneObject>(1);
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            if (string.Equals(_objects[i].Name, name, StringComparison.Ordinal))
+            {
+                named.Add(_objects[i]);
+            }
+        }
+
+        _lookups.Add((name, named));
+        return named;
+    }
+
+    private void ListObject(SceneObject obj)
+    {
+        obj.MadeOrder = ++_made;
+        obj.Listed = true;
+        _objects.Add(obj);
+        for (int i = 0; i < _lookups.Count; i++)
+        {
+            if (string.Equals(_lookups[i].Name, obj.Name, StringComparison.Ordinal))
+            {
+                _lookups[i].Objects.Add(obj);
+            }
+        }
+    }
+
+    private void Unlook(SceneObject obj, string name)
+    {
+        for (int i = 0; i < _lookups.Count; i++)
+        {
+            if (string.Equals(_lookups[i].Name, name, StringComparison.Ordinal))
+            {
+                _lookups[i].Objects.Remove(obj);
+            }
+        }
+    }
+
+    internal void Renamed(SceneObject obj, string oldName)
+    {
+        Unlook(obj, oldName);
+        for (int k = 0; k < _lookups.Count; k++)
+        {
+            if (!string.Equals(_lookups[k].Name, obj.Name, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            // Back to its place among the others of its new name, in the order they were made.
+            var named = _lookups[k].Objects;
+            int at = named.Count;
+            while (at > 0 && named[at - 1].MadeOrder > obj.MadeOrder)
+            {
+                at--;
+            }
+
+            named.Insert(at, obj);
+        }
     }
 
     public ISceneObject Instantiate(ISceneObject template, Vector3 position, Quaternion rotation)
@@ -278,8 +357,8 @@ public sealed class Scene : IScene
 
     private SceneObject CopyTree(SceneObject source, SceneObject? parent, TemplateMap map)
     {
-        var copy = new SceneObject(this, source.Name) { Look = source.Look };
-        _objects.Add(copy);
+        var copy = new SceneObject(this, source.Name, source.Components.Count) { Look = source.Look };
+        ListObject(copy);
         copy.SetActiveSilently(source.ActiveSelf);
         if (parent is not null)
         {
@@ -620,13 +699,125 @@ public sealed class Scene : IScene
         if (any)
         {
             DropUnlistedParts();
-            _objects.RemoveAll(o => o.IsDestroyed);
-            _components.RemoveAll(c => c.SceneObject.IsDestroyed);
+            DropDestroyedObjects();
+            DropDestroyedComponents();
         }
+    }
+
+    // Destroyed objects leave the list, and the index of names with it, keeping the order of the
+    // rest. The objects destroyed in this pass are known and lie in the order they were made, as the
+    // list does: the list is walked from the first of them comparing references, and no object that
+    // stays is read (reading each of the thousands of objects of a wave was most of a kill's cost).
+    private void DropDestroyedObjects()
+    {
+        var dropped = _dropped;
+        if (dropped.Count == 0)
+        {
+            return;
+        }
+
+        if (dropped.Count > 1)
+        {
+            dropped.Sort(ByMadeOrder);
+        }
+
+        var span = CollectionsMarshal.AsSpan(_objects);
+        int first = FirstMadeAtOrAfter(span, dropped[0].MadeOrder);
+        int kept = first;
+        int next = 0;
+        for (int i = first; i < span.Length; i++)
+        {
+            var obj = span[i];
+            if (next < dropped.Count && ReferenceEquals(obj, dropped[next]))
+            {
+                next++;
+                obj.Listed = false;
+                Unlook(obj, obj.Name);
+                continue;
+            }
+
+            if (next == dropped.Count)
+            {
+                span[i..].CopyTo(span[kept..]);
+                kept += span.Length - i;
+                break;
+            }
+
+            span[kept++] = obj;
+        }
+
+        _objects.RemoveRange(kept, span.Length - kept);
+        bool all = next == dropped.Count;
+        dropped.Clear();
+        if (!all)
+        {
+            // Not met in order: the whole list is read instead, so no destroyed object stays.
+            for (int i = 0; i < _lookups.Count; i++)
+            {
+                _lookups[i].Objects.RemoveAll(static obj => obj.IsDestroyed);
+            }
+
+            _objects.RemoveAll(static obj =>
+            {
+                obj.Listed &= !obj.IsDestroyed;
+                return obj.IsDestroyed;
+            });
+        }
+    }
+
+    private static readonly Comparison<SceneObject> ByMadeOrder = static (a, b) => a.MadeOrder.CompareTo(b.MadeOrder);
+
+    private static int FirstMadeAtOrAfter(ReadOnlySpan<SceneObject> objects, long made)
+    {
+        int low = 0;
+        int high = objects.Length;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (objects[mid].MadeOrder < made)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
+    }
+
+    // The objects destroyed since the list of objects was last cleaned, each once.
+    private readonly List<SceneObject> _dropped = new();
+
+    private void DropDestroyedComponents()
+    {
+        var span = CollectionsMarshal.AsSpan(_components);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var component = span[i];
+            if (!component.SceneObject.IsDestroyed)
+            {
+                if (kept != i)
+                {
+                    span[kept] = component;
+                }
+
+                kept++;
+            }
+        }
+
+        _components.RemoveRange(kept, span.Length - kept);
     }
 
     private void DestroyTree(SceneObject obj)
     {
+        if (!obj.IsDestroyed)
+        {
+            _dropped.Add(obj);
+        }
+
         obj.IsDestroyed = true;
 
         // By index: enumerating the read-only list would box an enumerator for every enemy killed.
@@ -663,16 +854,16 @@ public sealed class Scene : IScene
         }
 
         _anyUnlisted = false;
-        Renderers.RemoveAll(static part => part.Unlisted);
-        Animators.RemoveAll(static part => part.Unlisted);
-        Bodies.RemoveAll(static part => part.Unlisted);
-        Triggers.RemoveAll(static part => part.Unlisted);
-        Trails.RemoveAll(static part => part.Unlisted);
-        Cameras.RemoveAll(static part => part.Unlisted);
-        Labels.RemoveAll(static part => part.Unlisted);
-        Widgets.RemoveAll(static part => part.Unlisted);
-        CanvasGroups.RemoveAll(static part => part.Unlisted);
-        Layout.PopUps.RemoveAll(static part => part.Unlisted);
+        EngineComponent.DropUnlisted(Renderers);
+        EngineComponent.DropUnlisted(Animators);
+        EngineComponent.DropUnlisted(Bodies);
+        EngineComponent.DropUnlisted(Triggers);
+        EngineComponent.DropUnlisted(Trails);
+        EngineComponent.DropUnlisted(Cameras);
+        EngineComponent.DropUnlisted(Labels);
+        EngineComponent.DropUnlisted(Widgets);
+        EngineComponent.DropUnlisted(CanvasGroups);
+        EngineComponent.DropUnlisted(Layout.PopUps);
         Crowd.RemoveUnlisted();
     }
 
@@ -690,7 +881,14 @@ public sealed class Scene : IScene
         }
 
         DropUnlistedParts();
+        foreach (var obj in _objects)
+        {
+            obj.Listed = false;
+        }
+
         _objects.Clear();
+        _lookups.Clear();
+        _dropped.Clear();
         _components.Clear();
         _pendingStart.Clear();
         _destroyRequests.Clear();

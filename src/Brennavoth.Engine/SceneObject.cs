@@ -11,8 +11,10 @@ namespace Brennavoth.Engine;
 /// </summary>
 public sealed class SceneObject : ISceneObject
 {
-    private readonly List<SceneObject> _children = new();
-    private readonly List<object> _components = new();
+    // Most objects of a fighter or an enemy are leaves: they share one empty list until a child comes.
+    private static readonly List<SceneObject> s_noChildren = new(0);
+    private List<SceneObject> _children = s_noChildren;
+    private readonly List<object> _components;
     private SceneObject? _parent;
     private bool _activeSelf = true;
     private Vector3 _localPosition;
@@ -23,13 +25,22 @@ public sealed class SceneObject : ISceneObject
     // ancestor's marks it stale.
     private Matrix4x4 _worldMatrix;
     private Quaternion _worldRotation;
-    private Matrix4x4 _inverseWorldMatrix;
+    private InverseWorld? _inverse;
     private bool _matrixStale = true;
     private bool _rotationStale = true;
-    private bool _inverseStale = true;
 
-    internal SceneObject(Scene scene, string name)
+    // Only the objects that others are placed under in world space need their inverse: it is made
+    // for them when first asked, and a copy of a template does not carry a matrix for each object.
+    private sealed class InverseWorld
     {
+        public Matrix4x4 Matrix;
+        public bool Stale = true;
+    }
+
+    /// <param name="parts">Room for this many components, as a template copy knows it needs.</param>
+    internal SceneObject(Scene scene, string name, int parts = 0)
+    {
+        _components = new List<object>(parts);
         OwnerScene = scene;
         Name = name;
     }
@@ -39,7 +50,32 @@ public sealed class SceneObject : ISceneObject
 
     public IScene Scene => OwnerScene;
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value)
+            {
+                return;
+            }
+
+            string old = _name;
+            _name = value;
+            if (Listed)
+            {
+                OwnerScene.Renamed(this, old);
+            }
+        }
+    }
+
+    private string _name = string.Empty;
+
+    /// <summary>True while the object is in its scene's list of objects.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>The object's place in the order its scene made objects in.</summary>
+    internal long MadeOrder { get; set; }
 
     public LookRole Look { get; set; }
 
@@ -185,7 +221,16 @@ public sealed class SceneObject : ISceneObject
         _parent?._children.Remove(this);
         _parent = newParent;
         NoteActivityChange();
-        _parent?._children.Add(this);
+        if (_parent is not null)
+        {
+            if (ReferenceEquals(_parent._children, s_noChildren))
+            {
+                _parent._children = new List<SceneObject>();
+            }
+
+            _parent._children.Add(this);
+        }
+
         OwnerScene.ShapeChanges++;
         MarkMoved();
         if (keepWorldPosition)
@@ -326,13 +371,14 @@ public sealed class SceneObject : ISceneObject
     {
         get
         {
-            if (_inverseStale)
+            var inverse = _inverse ??= new InverseWorld();
+            if (inverse.Stale)
             {
-                Matrix4x4.Invert(WorldMatrix, out _inverseWorldMatrix);
-                _inverseStale = false;
+                Matrix4x4.Invert(WorldMatrix, out inverse.Matrix);
+                inverse.Stale = false;
             }
 
-            return _inverseWorldMatrix;
+            return inverse.Matrix;
         }
     }
 
@@ -340,14 +386,18 @@ public sealed class SceneObject : ISceneObject
     // next read. A stale object's children are stale already, so the walk stops there.
     private void MarkMoved()
     {
-        if (_matrixStale && _rotationStale && _inverseStale)
+        if (_matrixStale && _rotationStale && (_inverse is null || _inverse.Stale))
         {
             return;
         }
 
         _matrixStale = true;
         _rotationStale = true;
-        _inverseStale = true;
+        if (_inverse is not null)
+        {
+            _inverse.Stale = true;
+        }
+
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkMoved();

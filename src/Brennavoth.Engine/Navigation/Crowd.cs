@@ -41,7 +41,7 @@ internal sealed class Crowd
     public void Add(NavAgent agent) => _agents.Add(agent);
 
     /// <summary>Takes out the agents of destroyed objects, keeping the order of the rest.</summary>
-    internal void RemoveUnlisted() => _agents.RemoveAll(static agent => agent.Unlisted);
+    internal void RemoveUnlisted() => EngineComponent.DropUnlisted(_agents);
 
     /// <summary>One frame of walking for every agent.</summary>
     public void Step(float deltaTime)

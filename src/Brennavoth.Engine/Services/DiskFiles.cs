@@ -139,7 +139,9 @@ public sealed class DiskFiles : IFiles, IDisposable
     private static void WriteNew(string path, byte[] bytes)
     {
         File.Delete(path);
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        // Unbuffered: the bytes go to the file in one write, and a buffer of its own for every save
+        // would only be copied through.
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         stream.Write(bytes, 0, bytes.Length);
         stream.Flush(flushToDisk: true);
     }

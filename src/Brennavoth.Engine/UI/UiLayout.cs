@@ -121,7 +121,10 @@ public sealed class UiLayout
         {
             var widget = widgets[i];
             Place(widget, screen);
-            widget.PlacedBy = this;
+            if (!ReferenceEquals(widget.PlacedBy, this))
+            {
+                widget.PlacedBy = this;
+            }
         }
     }
 
@@ -214,16 +217,17 @@ public sealed class UiLayout
         return ReferenceEquals(widget.PlacedBy, this) ? widget.Placed.Placement : default;
     }
 
-    private UiWidget.PassResult Place(UiWidget widget, Vector2 screen)
+    // The placement is made where the widget keeps it and read from there: handing the record
+    // back through a copy cost more than the placing itself.
+    private ref readonly UiWidget.PassResult Place(UiWidget widget, Vector2 screen)
     {
-        if (widget.PlacedInPass == _pass)
+        if (widget.PlacedInPass != _pass)
         {
-            return widget.Placed;
+            PlaceOnce(widget, screen);
+            widget.PlacedInPass = _pass;
         }
 
-        widget.Placed = PlaceOnce(widget, screen);
-        widget.PlacedInPass = _pass;
-        return widget.Placed;
+        return ref widget.Placed;
     }
 
     private void Gather(UiWidget widget)
@@ -242,7 +246,7 @@ public sealed class UiLayout
         widget.ShapeSeen = _linksShape;
     }
 
-    private UiWidget.PassResult PlaceOnce(UiWidget widget, Vector2 screen)
+    private void PlaceOnce(UiWidget widget, Vector2 screen)
     {
         if (widget.ShapeSeen != _linksShape)
         {
@@ -250,10 +254,12 @@ public sealed class UiLayout
         }
 
         var parent = widget.ParentWidget;
-        UiWidget.PassResult placedParent = default;
         Vector2 parentPosition;
         Vector2 parentSize;
         float inheritedScale;
+        float parentAlpha = 1f;
+        bool parentInteractable = true;
+        bool parentDimmed = false;
         if (parent is null)
         {
             parentPosition = Vector2.Zero;
@@ -262,11 +268,13 @@ public sealed class UiLayout
         }
         else
         {
-            placedParent = Place(parent, screen);
-            var p = placedParent.Placement;
-            parentPosition = p.Position;
-            parentSize = p.Size;
-            inheritedScale = p.Scale;
+            ref readonly var placedParent = ref Place(parent, screen);
+            parentPosition = placedParent.Placement.Position;
+            parentSize = placedParent.Placement.Size;
+            inheritedScale = placedParent.Placement.Scale;
+            parentAlpha = placedParent.GroupAlpha;
+            parentInteractable = placedParent.GroupInteractable;
+            parentDimmed = placedParent.Dimmed;
         }
 
         // Read after the parent is placed: placing it may add its own stretch to the list.
@@ -329,9 +337,9 @@ public sealed class UiLayout
 
         if (parent is not null)
         {
-            alpha *= placedParent.GroupAlpha;
-            interactable &= placedParent.GroupInteractable;
-            dimmed |= placedParent.Dimmed;
+            alpha *= parentAlpha;
+            interactable &= parentInteractable;
+            dimmed |= parentDimmed;
         }
 
         float groupAlpha = alpha;
@@ -342,7 +350,7 @@ public sealed class UiLayout
         }
 
         bool visible = widget.IsLive && alpha > 0.001f && scale > 0.001f;
-        return new UiWidget.PassResult(new WidgetPlacement(position, size, scale, alpha, interactable, visible, dimmed), groupAlpha, groupInteractable, dimmed);
+        widget.Placed = new UiWidget.PassResult(new WidgetPlacement(position, size, scale, alpha, interactable, visible, dimmed), groupAlpha, groupInteractable, dimmed);
     }
 
     private static UiWidget? ParentWidget(SceneObject owner)

@@ -340,6 +340,76 @@ public class FrameModelTests
     }
 
     [Fact]
+    public void Objects_destroyed_together_leave_the_list_keeping_the_order_of_the_rest()
+    {
+        var scene = TestScenes.NewScene();
+        var a = scene.CreateObject("a");
+        var b = scene.CreateObject("b");
+        var c = scene.CreateObject("c");
+        var inC = scene.CreateObject("in c", c);
+        var d = scene.CreateObject("d");
+        var template = scene.CreateObject("template");
+        scene.CreateObject("in template", template);
+        scene.Activate();
+        var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var e = scene.CreateObject("e");
+
+        // Asked in another order than made, a child with its parent, a copy's tree, a whole tail.
+        scene.Destroy(e);
+        scene.Destroy(inC);
+        scene.Destroy(copy);
+        scene.Destroy(b);
+        scene.Destroy(c);
+        scene.RunFrame(1f / 60f);
+        Assert.Equal(["a", "d", "template", "in template"], scene.Objects.Select(o => o.Name));
+
+        scene.CreateObject("f");
+        scene.Destroy(a);
+        scene.RunFrame(1f / 60f);
+        Assert.Equal(["d", "template", "in template", "f"], scene.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void Finding_an_object_by_name_answers_the_first_made_through_renames_copies_and_destruction()
+    {
+        var scene = TestScenes.NewScene();
+        var a = scene.CreateObject("gold");
+        var b = scene.CreateObject("other");
+        var c = scene.CreateObject("gold");
+        scene.Activate();
+        Assert.Same(a, scene.FindObject("gold"));
+
+        // A renamed object takes its place among the others of its new name by when it was made.
+        a.Name = "spent";
+        Assert.Same(c, scene.FindObject("gold"));
+        b.Name = "gold";
+        Assert.Same(b, scene.FindObject("gold"));
+        a.Name = "gold";
+        Assert.Same(a, scene.FindObject("gold"));
+        Assert.Null(scene.FindObject("spent"));
+
+        // A copy's objects come after every object made before it, its children by their names.
+        var template = scene.CreateObject("template");
+        scene.CreateObject("gold", template);
+        template.SetActive(false);
+        var copy = (SceneObject)scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        a.SetActive(false);
+        b.SetActive(false);
+        c.SetActive(false);
+        Assert.Same(copy.ChildObjects[0], scene.FindObject("gold"));
+
+        // A destroyed object is found until the end of its frame, then never again.
+        b.SetActive(true);
+        scene.Destroy(b);
+        Assert.Same(b, scene.FindObject("gold"));
+        scene.RunFrame(1f / 60f);
+        Assert.Same(copy.ChildObjects[0], scene.FindObject("gold"));
+        Assert.DoesNotContain(b, scene.Objects);
+        scene.Unload();
+        Assert.Null(scene.FindObject("gold"));
+    }
+
+    [Fact]
     public void World_and_local_transforms_agree_under_a_scaled_rotated_parent()
     {
         var scene = TestScenes.NewScene();
