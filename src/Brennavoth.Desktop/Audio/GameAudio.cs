@@ -90,7 +90,7 @@ internal sealed unsafe class GameAudio : IDisposable
 
     private void Open()
     {
-        Raylib.InitAudioDevice();
+        QuietStandardError.While(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             _log("Brennavoth: no audio device could be opened, so the game runs without sound");

@@ -79,6 +79,8 @@ public sealed class WindowTests : IDisposable
         var outcome = DesktopProgram.Run(["--quit-after", "3", "--data-dir", data]);
 
         Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
+        // On a machine without a sound card the system's sound library keeps its complaints to itself.
+        Assert.DoesNotContain("ALSA lib", outcome.Errors, StringComparison.Ordinal);
         Assert.Equal(4, RemindersIn(data));
         // The starting save was followed by the leave's save, which kept it as the backup.
         Assert.True(File.Exists(Path.Combine(data, "save.json.bak")), "the game saved as it left");
