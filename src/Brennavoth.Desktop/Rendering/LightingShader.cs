@@ -67,7 +67,8 @@ internal static class LightingShader
         """;
 
     /// <summary>The fragment program for a graphics card: the highlight with its exact power.</summary>
-    public static readonly string Fragment = FragmentTemplate.Replace("SHADE", Shade(ExactHighlight), StringComparison.Ordinal);
+    public static readonly string Fragment = FragmentTemplate.Replace("SHADE", Shade(ExactHighlight), StringComparison.Ordinal)
+        .Replace("SHADOW", ShadowDisc, StringComparison.Ordinal);
 
     /// <summary>
     /// The fragment program for a renderer on the CPU, which pays dearly for exp2 and pow in every
@@ -75,7 +76,8 @@ internal static class LightingShader
     /// as before, and close between), and its falloff is (1 − (1 − n·h)·s/4)⁴, which follows the
     /// power's curve near its peak, where a highlight shows, and needs only multiplications.
     /// </summary>
-    public static readonly string SoftwareFragment = FragmentTemplate.Replace("SHADE", Shade(CheapHighlight), StringComparison.Ordinal);
+    public static readonly string SoftwareFragment = FragmentTemplate.Replace("SHADE", Shade(CheapHighlight), StringComparison.Ordinal)
+        .Replace("SHADOW", ShadowDisc, StringComparison.Ordinal);
 
     /// <summary>
     /// The vertex program for the moving shapes on a renderer on the CPU: the same light worked out
@@ -117,22 +119,33 @@ internal static class LightingShader
         """;
 
     /// <summary>
-    /// The fragment program for the blob shadows alone, with <see cref="Vertex"/>: the disc fades with
-    /// the distance from its centre, as in the lighting program's own shadow branch.
+    /// The fragment program for the blob shadows alone, with <see cref="Vertex"/>: the same disc as the
+    /// lighting program's own shadow branch, without the lighting beside it.
     /// </summary>
-    public const string ShadowFragment = """
+    public static readonly string ShadowFragment = """
         #version 330
         in vec3 fragNormal;
         flat in vec4 fragMaterial;
 
         out vec4 finalColor;
 
+        SHADOW
+
         void main()
         {
-            float r = length(fragNormal.xz) * 2.0;
-            float strength = floor(fragMaterial.z / 65536.0) / 255.0;
+            finalColor = shadowDisc(fragNormal, fragMaterial);
+        }
+        """.Replace("SHADOW", ShadowDisc, StringComparison.Ordinal);
+
+    // A shadow's disc fades with the distance from its centre, which it carries where a surface
+    // carries its normal; its strength is the packed alpha.
+    private const string ShadowDisc = """
+        vec4 shadowDisc(vec3 flatPosition, vec4 material)
+        {
+            float r = length(flatPosition.xz) * 2.0;
+            float strength = floor(material.z / 65536.0) / 255.0;
             float a = (1.0 - smoothstep(0.3, 1.0, r)) * strength;
-            finalColor = vec4(0.04, 0.05, 0.08, a * 0.6);
+            return vec4(0.04, 0.05, 0.08, a * 0.6);
         }
         """;
 
@@ -161,13 +174,13 @@ internal static class LightingShader
 
         SHADE
 
+        SHADOW
+
         void main()
         {
             if (fragMaterial.w > 0.5)
             {
-                float r = length(fragNormal.xz) * 2.0;
-                float a = (1.0 - smoothstep(0.3, 1.0, r)) * unpackBytes(fragMaterial.z).z;
-                finalColor = vec4(0.04, 0.05, 0.08, a * 0.6);
+                finalColor = shadowDisc(fragNormal, fragMaterial);
                 return;
             }
 

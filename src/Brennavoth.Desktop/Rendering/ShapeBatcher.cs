@@ -62,6 +62,7 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     private SceneLight _light;
     private Vector3 _viewPosition;
     private Raylib_cs.Material _batchMaterial;
+    private bool _shadowTried;
     private Shader _shadowShader;
     private Raylib_cs.Material _shadowMaterial;
 
@@ -103,16 +104,19 @@ internal sealed unsafe class ShapeBatcher : IDisposable
         _material.Shader = _shader;
         _software = software;
         _shadowMaterial = _material;
-        if (software)
+    }
+
+    // A renderer on the CPU would run the whole lighting for every pixel of every shadow beside the
+    // shadow's own few lines: the shadows get a program of their own, built when the first of them
+    // is drawn, so the start does not wait for it. Without it they keep the lighting program.
+    private void TryShadowProgram()
+    {
+        _shadowTried = true;
+        _shadowShader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.ShadowFragment);
+        if (_shadowShader.Id != 0 && _shadowShader.Id != Rlgl.GetShaderIdDefault())
         {
-            // A renderer on the CPU would run the whole lighting for every pixel of every shadow
-            // beside the shadow's own few lines; the shadows get a program of their own.
-            _shadowShader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.ShadowFragment);
-            if (_shadowShader.Id != 0 && _shadowShader.Id != Rlgl.GetShaderIdDefault())
-            {
-                _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = LightingShader.InstanceLocation;
-                _shadowMaterial.Shader = _shadowShader;
-            }
+            _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = LightingShader.InstanceLocation;
+            _shadowMaterial.Shader = _shadowShader;
         }
     }
 
@@ -274,6 +278,11 @@ internal sealed unsafe class ShapeBatcher : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        if (_software && !_shadowTried && _shadows.Count > 0)
+        {
+            TryShadowProgram();
+        }
+
         DrawList(_meshes[(int)UnitMesh.Plane], _shadows, _shadowMaterial);
     }
 
